@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// The desktop window. Esc is the game's back key, so raylib's exit key is switched off; F11
+/// toggles full screen; losing focus or being minimised counts as the application's pause.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    private static readonly (Key Key, KeyboardKey Code)[] KeyMap =
+    {
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
+        (Key.B, KeyboardKey.B), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
+        (Key.Q, KeyboardKey.Q), (Key.R, KeyboardKey.R), (Key.F1, KeyboardKey.F1), (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12), (Key.LeftShift, KeyboardKey.LeftShift),
+    };
+
+    private bool _open;
+    private Vector2 _windowedSize;
+
+    public bool IsHeadless => false;
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public bool IsInBackground => _open && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+
+    /// <summary>Scripted input replaces the devices when given (bots in a window).</summary>
+    public ScriptedInput? Script { get; set; }
+
+    public void Open(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "Dead Rooms");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        _windowedSize = new Vector2(options.Width, options.Height);
+        _open = true;
+    }
+
+    public (float Delta, float RealDelta) NextFrameTime()
+    {
+        float dt = Raylib.GetFrameTime();
+        return (dt, dt);
+    }
+
+    public void ReadInput(InputState state, long frame)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        if (Script is not null)
+        {
+            state.CopyFrom(Script.ForFrame(frame));
+        }
+        else
+        {
+            foreach (var (key, code) in KeyMap)
+            {
+                state.Keys[(int)key] = Raylib.IsKeyDown(code);
+            }
+
+            state.MousePosition = Raylib.GetMousePosition();
+            state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+            state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+            state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+            state.Wheel = Raylib.GetMouseWheelMove();
+        }
+
+        state.ScreenWidth = Raylib.GetScreenWidth();
+        state.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    public void Draw(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(20, 22, 26, 255));
+        RenderPipeline.DrawAll(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (screenshotPath is not null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (!Raylib.ExportImage(image, screenshotPath))
+            {
+                EngineConsole.LogError($"Screenshot '{screenshotPath}' could not be written");
+            }
+
+            Raylib.UnloadImage(image);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize((int)_windowedSize.X, (int)_windowedSize.Y);
+            return;
+        }
+
+        _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}
