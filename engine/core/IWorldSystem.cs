@@ -10,6 +10,9 @@ public interface IWorldSystem
     /// <summary>Lower runs first within each phase.</summary>
     int Order { get; }
 
+    /// <summary>At the start of the frame, after input is read and before any callback (UI input, the stick).</summary>
+    void EarlyStep(float dt);
+
     /// <summary>After the physics-step callbacks of every behaviour, once per physics step.</summary>
     void FixedStep(float dt);
 
@@ -31,6 +34,10 @@ public interface IWorldSystem
 public abstract class WorldSystem : IWorldSystem
 {
     public virtual int Order => 0;
+
+    public virtual void EarlyStep(float dt)
+    {
+    }
 
     public virtual void FixedStep(float dt)
     {

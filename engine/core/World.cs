@@ -353,6 +353,11 @@ public sealed class World
         try
         {
             Time.BeginFrame(delta, realDelta);
+            foreach (var s in _systems)
+            {
+                s.EarlyStep(Time.FrameDelta);
+            }
+
             while (Time.FixedStepDue)
             {
                 Time.BeginFixedStep();
