@@ -1,0 +1,16 @@
+using Bench;
+
+// Headless benchmarks; see bench/README.md. Pass names to run a subset.
+var all = new (string Name, Action<TextWriter> Run)[]
+{
+    ("frame", o => FrameLoopBench.Run(o)),
+};
+
+var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
+foreach (var (name, run) in all)
+{
+    if (wanted.Count == 0 || wanted.Contains(name))
+    {
+        run(Console.Out);
+    }
+}

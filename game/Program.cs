@@ -1,0 +1,3 @@
+using App.Scripts.Infrastructure;
+
+return GameProgram.Run(args);
