@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Physics;
 
 namespace Engine.Core;
 
@@ -35,6 +36,31 @@ public abstract class Behaviour : Component
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>A collider began to overlap a trigger of this object, or this object's collider began to overlap a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Every physics step while a trigger overlap with <paramref name="other"/> lasts (the entering step included).</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended, or one side was disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>A rigid body of this pair started touching a solid collider; the normal points toward this object.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>The touch ended, or one side was disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnCollisionExit(Collision collision)
     {
     }
 

@@ -140,6 +140,12 @@ public sealed class RoutineScheduler
                 return;
             }
 
+            // The step may have stopped its own routine (by deactivating or destroying its host).
+            if (r.IsFinished)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 r.Stack.Pop();

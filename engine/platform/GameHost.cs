@@ -20,6 +20,7 @@ public sealed class GameHost : IDisposable
         World = new World();
         Input.Input.Reset();
         Backend.Open(options);
+        Current = this;
     }
 
     public HostOptions Options { get; }

@@ -30,9 +30,60 @@ public static class GameProgram
             return 2;
         }
 
-        IHostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        using var host = new GameHost(options, backend);
+        if (options.CheckContent)
+        {
+            return RunContentCheck();
+        }
+
+        IHostBackend backend = options.Headless ? new HeadlessBackend(LoadScript(options)) : new RaylibBackend { Script = LoadScriptOrNull(options) };
+        using var host = GameBoot.CreateHost(options, backend);
         host.Run();
         return 0;
+    }
+
+    private static int RunContentCheck()
+    {
+        GameBoot.Configure();
+        var report = ContentCheck.Run();
+        foreach (string problem in report.Problems)
+        {
+            Console.Error.WriteLine(problem);
+        }
+
+        Console.WriteLine(report.Ok
+            ? $"Content check passed: {report.FilesChecked} files"
+            : $"Content check failed: {report.Problems.Count} problems in {report.FilesChecked} files");
+        return report.Ok ? 0 : 1;
+    }
+
+    private static Engine.Input.ScriptedInput? LoadScriptOrNull(HostOptions options) =>
+        options.InputScript is null ? null : LoadScript(options);
+
+    private static Engine.Input.ScriptedInput LoadScript(HostOptions options)
+    {
+        if (options.InputScript is null)
+        {
+            return new Engine.Input.ScriptedInput();
+        }
+
+        var errors = new List<string>();
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(options.InputScript);
+        }
+        catch (IOException e)
+        {
+            EngineConsole.LogError($"Input script '{options.InputScript}' could not be read: {e.Message}");
+            return new Engine.Input.ScriptedInput();
+        }
+
+        var script = Engine.Input.ScriptedInput.Parse(lines, errors);
+        foreach (string error in errors)
+        {
+            EngineConsole.LogError($"Input script '{options.InputScript}' {error}");
+        }
+
+        return script;
     }
 }

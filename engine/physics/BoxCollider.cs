@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A box turned with its object (any rotation) and sized by its lossy scale.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override bool TryComputeShape(out WorldShape shape)
+    {
+        var t = Transform;
+        var half = Size * 0.5f * Vector3.Abs(t.LossyScale);
+        var center = t.TransformPoint(Center);
+        if (!(half.X > 0f) || !(half.Y > 0f) || !(half.Z > 0f) || !Finite(half) || !Finite(center))
+        {
+            shape = default;
+            return false;
+        }
+
+        shape = WorldShape.Box(center, half, t.Rotation);
+        return true;
+    }
+
+    internal override string DescribeSize() =>
+        string.Create(CultureInfo.InvariantCulture, $"size {Size}, scale {Transform.LossyScale}");
+}

@@ -1,0 +1,434 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Physics;
+
+// Contact pairs and their callbacks. Pairs are found with no user code running; callbacks run
+// only while the event queue is dispatched, and anything they do (destroying, deactivating,
+// disabling colliders) only appends exit events to the queue, so the pass never sees a list
+// change under it.
+public sealed partial class PhysicsWorld
+{
+    private const int MaxEventsPerDispatch = 1_000_000;
+    private const ulong CollisionKeyBit = 1UL << 63;
+
+    private ContactPair[] _pairs = new ContactPair[256];
+    private int _pairCount;
+    private readonly Dictionary<ulong, int> _pairIndex = new(256);
+    private ContactEvent[] _events = new ContactEvent[256];
+    private int _eventCount;
+    private bool _dispatching;
+
+    private enum ContactEventKind : byte
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionExit,
+    }
+
+    private struct ContactPair
+    {
+        public Collider A;
+        public Collider B;
+        public uint IdA;
+        public uint IdB;
+        public ulong Key;
+        public long LastSeen;
+        public bool IsCollision;
+        public bool IsNew;
+        public bool Delivered;
+
+        // Collision pairs: A is the moving body's collider; the normal points from B toward A.
+        public Vector3 Point;
+        public Vector3 Normal;
+    }
+
+    private struct ContactEvent
+    {
+        public ContactEventKind Kind;
+        public Collider A;
+        public Collider B;
+        public Rigidbody? BodyA;
+        public Rigidbody? BodyB;
+        public uint IdA;
+        public uint IdB;
+        public ulong Key;
+        public Vector3 Point;
+        public Vector3 Normal;
+    }
+
+    private void FindPairs()
+    {
+        var margin = new Vector3(ContactOffset);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var a = _colliders[i];
+            if (!a.ShapeActive)
+            {
+                continue;
+            }
+
+            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var b = _candidates[k];
+                if (b.Slot > a.Slot)
+                {
+                    TestPair(a, b);
+                }
+            }
+        }
+
+        _candidates.Clear();
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (a.GameObject == b.GameObject || (a.Body is not null && a.Body == b.Body) || !Meets(a.Layer, b.Layer))
+        {
+            return;
+        }
+
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (WorldShape.BoundsOverlap(a.Shape, b.Shape, 0f) &&
+                ShapeContact.Compute(a.Shape, b.Shape, out var n, out var p) <= 0f)
+            {
+                MarkPair(a, b, false, p, n);
+            }
+
+            return;
+        }
+
+        bool dynamicA = a.IsDynamic;
+        if (dynamicA == b.IsDynamic)
+        {
+            return;
+        }
+
+        var moving = dynamicA ? a : b;
+        var other = dynamicA ? b : a;
+        if (other is CharacterMover)
+        {
+            return;
+        }
+
+        float separation = ShapeContact.Compute(moving.Shape, other.Shape, out var normal, out var point);
+        if (separation <= ContactOffset)
+        {
+            MarkPair(moving, other, true, point, normal);
+        }
+    }
+
+    private void MarkPair(Collider a, Collider b, bool isCollision, Vector3 point, Vector3 normal)
+    {
+        ulong key = a.Id < b.Id ? ((ulong)a.Id << 32) | b.Id : ((ulong)b.Id << 32) | a.Id;
+        if (isCollision)
+        {
+            key |= CollisionKeyBit;
+        }
+
+        if (_pairIndex.TryGetValue(key, out int index))
+        {
+            ref var p = ref _pairs[index];
+            p.LastSeen = _step;
+            p.Point = point;
+            p.Normal = ReferenceEquals(p.A, a) ? normal : -normal;
+            return;
+        }
+
+        if (_pairCount == _pairs.Length)
+        {
+            Array.Resize(ref _pairs, _pairCount * 2);
+        }
+
+        _pairs[_pairCount] = new ContactPair
+        {
+            A = a,
+            B = b,
+            IdA = a.Id,
+            IdB = b.Id,
+            Key = key,
+            LastSeen = _step,
+            IsCollision = isCollision,
+            IsNew = true,
+            Point = point,
+            Normal = normal,
+        };
+        _pairIndex[key] = _pairCount;
+        _pairCount++;
+        a.PairCount++;
+        b.PairCount++;
+    }
+
+    /// <summary>New pairs enter, lasting trigger pairs stay, pairs not seen this step exit.</summary>
+    private void UpdatePairs()
+    {
+        int write = 0;
+        for (int i = 0; i < _pairCount; i++)
+        {
+            ref var p = ref _pairs[i];
+            if (p.LastSeen == _step)
+            {
+                if (p.IsNew)
+                {
+                    p.IsNew = false;
+                    Queue(p.IsCollision ? ContactEventKind.CollisionEnter : ContactEventKind.TriggerEnter, p);
+                }
+
+                if (!p.IsCollision && ((ListenersOf(p.A) | ListenersOf(p.B)) & PhysicsCallbacks.TriggerStay) != 0)
+                {
+                    Queue(ContactEventKind.TriggerStay, p);
+                }
+
+                if (write != i)
+                {
+                    _pairs[write] = p;
+                    _pairIndex[_pairs[write].Key] = write;
+                }
+
+                write++;
+            }
+            else
+            {
+                if (p.Delivered)
+                {
+                    Queue(p.IsCollision ? ContactEventKind.CollisionExit : ContactEventKind.TriggerExit, p);
+                }
+
+                _pairIndex.Remove(p.Key);
+                p.A.PairCount--;
+                p.B.PairCount--;
+            }
+        }
+
+        Array.Clear(_pairs, write, _pairCount - write);
+        _pairCount = write;
+    }
+
+    /// <summary>A collider leaves: each of its contacts that was reported ends with an exit.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        int write = 0;
+        for (int i = 0; i < _pairCount; i++)
+        {
+            ref var p = ref _pairs[i];
+            if (ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c))
+            {
+                if (p.Delivered)
+                {
+                    Queue(p.IsCollision ? ContactEventKind.CollisionExit : ContactEventKind.TriggerExit, p);
+                }
+
+                _pairIndex.Remove(p.Key);
+                p.A.PairCount--;
+                p.B.PairCount--;
+                continue;
+            }
+
+            if (write != i)
+            {
+                _pairs[write] = p;
+                _pairIndex[_pairs[write].Key] = write;
+            }
+
+            write++;
+        }
+
+        Array.Clear(_pairs, write, _pairCount - write);
+        _pairCount = write;
+    }
+
+    private void Queue(ContactEventKind kind, in ContactPair p)
+    {
+        if (_eventCount == _events.Length)
+        {
+            Array.Resize(ref _events, _eventCount * 2);
+        }
+
+        _events[_eventCount++] = new ContactEvent
+        {
+            Kind = kind,
+            A = p.A,
+            B = p.B,
+            BodyA = p.A.Body,
+            BodyB = p.B.Body,
+            IdA = p.IdA,
+            IdB = p.IdB,
+            Key = p.Key,
+            Point = p.Point,
+            Normal = p.Normal,
+        };
+    }
+
+    private void DispatchEvents()
+    {
+        if (_dispatching || _eventCount == 0)
+        {
+            return;
+        }
+
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _eventCount; i++)
+            {
+                if (i >= MaxEventsPerDispatch)
+                {
+                    EngineConsole.LogError($"Physics contact callbacks keep causing new contacts; {_eventCount - i} events were dropped");
+                    break;
+                }
+
+                var ev = _events[i];
+                _events[i] = default;
+                Deliver(ev);
+            }
+        }
+        finally
+        {
+            Array.Clear(_events, 0, _eventCount);
+            _eventCount = 0;
+            _dispatching = false;
+        }
+    }
+
+    private void Deliver(in ContactEvent ev)
+    {
+        switch (ev.Kind)
+        {
+            case ContactEventKind.TriggerEnter:
+            case ContactEventKind.CollisionEnter:
+                // A side that left before its enter was reported never hears of the pair.
+                if (ev.A.Id != ev.IdA || ev.B.Id != ev.IdB || !_pairIndex.TryGetValue(ev.Key, out int index))
+                {
+                    return;
+                }
+
+                _pairs[index].Delivered = true;
+                SendBoth(ev);
+                break;
+            case ContactEventKind.TriggerStay:
+                if (ev.A.Id == ev.IdA && ev.B.Id == ev.IdB)
+                {
+                    SendBoth(ev);
+                }
+
+                break;
+            default:
+                // A side re-registered since (a pooled object taken again) has new contacts; the old exit is not its business.
+                if (ev.A.Id == ev.IdA || ev.A.Id == 0)
+                {
+                    Send(ev.Kind, ev.A, ev.BodyA, ev.B, ev.Point, ev.Normal);
+                }
+
+                if (ev.B.Id == ev.IdB || ev.B.Id == 0)
+                {
+                    Send(ev.Kind, ev.B, ev.BodyB, ev.A, ev.Point, -ev.Normal);
+                }
+
+                break;
+        }
+    }
+
+    private static void SendBoth(in ContactEvent ev)
+    {
+        Send(ev.Kind, ev.A, ev.BodyA, ev.B, ev.Point, ev.Normal);
+        Send(ev.Kind, ev.B, ev.BodyB, ev.A, ev.Point, -ev.Normal);
+    }
+
+    /// <summary>Calls the callback on every enabled behaviour of the collider's object, and of its body's object above it.</summary>
+    private static void Send(ContactEventKind kind, Collider self, Rigidbody? body, Collider other, Vector3 point, Vector3 normal)
+    {
+        var obj = self.GameObject;
+        SendToObject(kind, obj, self, other, point, normal);
+        if (body is not null && body.GameObject != obj && !body.IsDestroyed)
+        {
+            SendToObject(kind, body.GameObject, self, other, point, normal);
+        }
+    }
+
+    private static void SendToObject(ContactEventKind kind, GameObject obj, Collider self, Collider other, Vector3 point, Vector3 normal)
+    {
+        var flag = FlagOf(kind);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsEffectivelyEnabled || b.IsDestroyed ||
+                (PhysicsCallbackScanner.Of(b.GetType()) & flag) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEventKind.TriggerEnter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case ContactEventKind.TriggerStay:
+                        b.OnTriggerStay(other);
+                        break;
+                    case ContactEventKind.TriggerExit:
+                        b.OnTriggerExit(other);
+                        break;
+                    case ContactEventKind.CollisionEnter:
+                        b.OnCollisionEnter(new Collision(other, self, point, normal));
+                        break;
+                    case ContactEventKind.CollisionExit:
+                        b.OnCollisionExit(new Collision(other, self, point, normal));
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                EngineConsole.LogError($"On{kind} of '{b.GetType().Name}' on '{obj.Name}' failed: {e}");
+            }
+        }
+    }
+
+    private static PhysicsCallbacks FlagOf(ContactEventKind kind) => kind switch
+    {
+        ContactEventKind.TriggerEnter => PhysicsCallbacks.TriggerEnter,
+        ContactEventKind.TriggerStay => PhysicsCallbacks.TriggerStay,
+        ContactEventKind.TriggerExit => PhysicsCallbacks.TriggerExit,
+        ContactEventKind.CollisionEnter => PhysicsCallbacks.CollisionEnter,
+        _ => PhysicsCallbacks.CollisionExit,
+    };
+
+    /// <summary>The contact callbacks that the collider's behaviours (and its body's) override, cached until one of them changes.</summary>
+    private static PhysicsCallbacks ListenersOf(Collider c)
+    {
+        if (c.ListenersDirty)
+        {
+            c.ListenersDirty = false;
+            var mask = ObjectListeners(c.GameObject);
+            if (c.Body is not null && c.Body.GameObject != c.GameObject)
+            {
+                mask |= ObjectListeners(c.Body.GameObject);
+            }
+
+            c.Listeners = mask;
+        }
+
+        return c.Listeners;
+    }
+
+    private static PhysicsCallbacks ObjectListeners(GameObject obj)
+    {
+        var mask = PhysicsCallbacks.None;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && b.IsEffectivelyEnabled)
+            {
+                mask |= PhysicsCallbackScanner.Of(b.GetType());
+            }
+        }
+
+        return mask;
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Rendering.Gl;
+
+/// <summary>
+/// The window's 3D pass: clears to the scene's background, then draws the current world's render
+/// queue from the main camera. Each draw group of each mesh is one instanced draw; the copies'
+/// matrices and colours go to the device in one buffer per frame. Device objects are made at the
+/// first draw and made again if the window is replaced.
+/// </summary>
+internal sealed class WorldRenderPass : IRenderPass
+{
+    private const int GlFloat = 0x1406;
+    private const int GlTriangles = 0x0004;
+
+    private readonly RenderQueue _queue = new();
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private LitShader? _shader;
+    private bool _shaderFailed;
+    private unsafe void* _window;
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
+
+    public static WorldRenderPass Instance { get; } = new();
+
+    public int Order => 0;
+
+    /// <summary>What the last frame queued (for diagnostics and measurements).</summary>
+    public RenderQueue LastFrame => _queue;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        var world = RenderWorld.Of(World.Current);
+        if (world is null || screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+
+        var lighting = world.Lighting;
+        Raylib.ClearBackground(ToRaylib(lighting.ClearColor));
+        var camera = world.MainCamera;
+        if (camera is null || !EnsureDevice())
+        {
+            return;
+        }
+
+        _queue.Build(world, camera, (float)screenWidth / screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Upload();
+        Rlgl.EnableDepthTest();
+        DrawInstances(lighting);
+        DrawRibbons();
+        Rlgl.DisableDepthTest();
+    }
+
+    private unsafe bool EnsureDevice()
+    {
+        void* window = Raylib.GetWindowHandle();
+        if (window != _window)
+        {
+            // A new window has a new device context: the old handles mean nothing there.
+            _window = window;
+            _meshes.Clear();
+            _shader = null;
+            _shaderFailed = false;
+            _instanceBuffer = 0;
+            _instanceCapacity = 0;
+        }
+
+        if (_shader is null && !_shaderFailed)
+        {
+            _shader = LitShader.Load();
+            _shaderFailed = _shader is null;
+        }
+
+        return _shader is not null;
+    }
+
+    private unsafe void Upload()
+    {
+        int total = _queue.InstanceCount;
+        if (total > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            }
+
+            _instanceCapacity = Math.Max(total, Math.Max(1024, _instanceCapacity * 2));
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * InstanceData.Stride, true);
+        }
+
+        int offset = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            var batches = _queue.Batches((BatchKind)k);
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var batch = batches[i];
+                batch.GpuOffset = offset;
+                fixed (InstanceData* p = batch.Items)
+                {
+                    Rlgl.UpdateVertexBuffer(_instanceBuffer, p, batch.Count * InstanceData.Stride, offset);
+                }
+
+                offset += batch.Count * InstanceData.Stride;
+            }
+        }
+
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private unsafe void DrawInstances(SceneLighting lighting)
+    {
+        var shader = _shader!;
+        var s = shader.Shader;
+        Rlgl.EnableShader(s.Id);
+        Raylib.SetShaderValueMatrix(s, shader.ViewProjection, Matrix4x4.Transpose(_queue.ViewProjection));
+        Raylib.SetShaderValue(s, shader.LightDirection, lighting.LightDirection, ShaderUniformDataType.Vec3);
+        var light = lighting.LightColor;
+        float intensity = lighting.LightIntensity;
+        Raylib.SetShaderValue(s, shader.LightColor, new Vector3(light.R, light.G, light.B) * intensity, ShaderUniformDataType.Vec3);
+        var ambient = lighting.AmbientColor;
+        Raylib.SetShaderValue(s, shader.AmbientColor, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.CameraPosition, _queue.CameraPosition, ShaderUniformDataType.Vec3);
+        var fog = lighting.FogColor;
+        Raylib.SetShaderValue(s, shader.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shader.FogDensity, MathF.Max(0f, lighting.FogDensity), ShaderUniformDataType.Float);
+
+        for (int k = 0; k < 4; k++)
+        {
+            var kind = (BatchKind)k;
+            var batches = _queue.Batches(kind);
+            if (batches.Count == 0)
+            {
+                continue;
+            }
+
+            bool lit = kind is BatchKind.Opaque or BatchKind.Transparent;
+            Raylib.SetShaderValue(s, shader.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+            if (kind == BatchKind.Opaque)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            for (int i = 0; i < batches.Count; i++)
+            {
+                DrawBatch(batches[i], shader);
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    private unsafe void DrawBatch(InstanceBatch batch, LitShader shader)
+    {
+        var gpu = MeshOnDevice(batch.Mesh, shader);
+        if (gpu.IndexCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(gpu.Vao);
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        uint transform = (uint)shader.InstanceTransform;
+        for (uint column = 0; column < 4; column++)
+        {
+            Rlgl.EnableVertexAttribute(transform + column);
+            Rlgl.SetVertexAttribute(transform + column, 4, GlFloat, false, InstanceData.Stride, batch.GpuOffset + (int)column * 16);
+            Rlgl.SetVertexAttributeDivisor(transform + column, 1);
+        }
+
+        uint color = (uint)shader.InstanceColor;
+        Rlgl.EnableVertexAttribute(color);
+        Rlgl.SetVertexAttribute(color, 4, GlFloat, false, InstanceData.Stride, batch.GpuOffset + 64);
+        Rlgl.SetVertexAttributeDivisor(color, 1);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
+    }
+
+    private GpuMesh MeshOnDevice(Mesh mesh, LitShader shader)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version)
+            {
+                return gpu;
+            }
+
+            gpu.Unload();
+        }
+
+        gpu = GpuMesh.Upload(mesh, shader);
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    /// <summary>Trails and lines: plain coloured triangles through raylib's own batch, with our view.</summary>
+    private unsafe void DrawRibbons()
+    {
+        var ribbon = _queue.Ribbon;
+        if (ribbon.Length == 0)
+        {
+            return;
+        }
+
+        var viewProjection = _queue.ViewProjection;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Row-vector matrices lie in memory exactly as the device's column-major ones.
+        Rlgl.MultMatrixf((float*)&viewProjection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i + 2 < ribbon.Length; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(GlTriangles);
+            for (int v = 0; v < 3; v++)
+            {
+                ref readonly var vertex = ref ribbon[i + v];
+                var (r, g, b, a) = vertex.Color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.Vertex3f(vertex.Position.X, vertex.Position.Y, vertex.Position.Z);
+            }
+
+            Rlgl.End();
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static RlColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

@@ -1,0 +1,47 @@
+using App.Scripts.Infrastructure.States;
+using App.Scripts.Services.Fps;
+using App.Scripts.Services.Location;
+using App.Scripts.Services.Pause;
+using App.Scripts.Services.Progress;
+using Brivo.Services.Framework;
+using Brivo.Services.Persistence;
+
+namespace App.Scripts.Infrastructure;
+
+/// <summary>
+/// The game's project bootstrap on the Bootstrap scene: the save/load service, then the game's
+/// project services in their fixed order, then the level flow.
+/// </summary>
+public sealed class ProjectBehaviour : ProjectBehaviourBase
+{
+    protected override void RegisterSaveLoadService() =>
+        RegisterService<ISaveLoadService<ProgressData>>(new SaveLoadService<ProgressData>());
+
+    // The order below is the order of registration, initialisation, ticks, saving and teardown.
+    protected override void RegisterGameServices()
+    {
+        RegisterService<ILocationService>(new LocationService());
+        RegisterService<IGamePauceService>(new GamePauceService());
+        RegisterService<IFPSService>(new FPSService());
+    }
+
+    protected override void PostAwake()
+    {
+        var stateMachine = GetService<IStateMachineService>();
+        var location = GetService<ILocationService>();
+        if (stateMachine is null || location is null)
+        {
+            return;
+        }
+
+        if (location.SceneName == SceneNames.Bootstrap)
+        {
+            Error($"Location '{location.LocationId}' names no gameplay scene; the game stays in '{SceneNames.Bootstrap}'", true);
+            return;
+        }
+
+        stateMachine.AddState(typeof(LoadLevelState), new LoadLevelState());
+        stateMachine.AddState(typeof(GameLoopState), new GameLoopState());
+        stateMachine.Enter<LoadLevelState>(location.SceneName.ToString(), string.Empty);
+    }
+}

@@ -1,0 +1,50 @@
+using Engine.Core;
+
+namespace App.Scripts.Infrastructure;
+
+/// <summary>The game's physics layers and which of them meet.</summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int Player = 8;
+    public const int Enemy = 9;
+    public const int Wall = 10;
+    public const int Floor = 11;
+    public const int PlayerBullet = 12;
+    public const int EnemyBullet = 13;
+    public const int Loot = 14;
+    public const int Zone = 15;
+    public const int Npc = 16;
+
+    public static void Register()
+    {
+        Layers.Reset();
+        Layers.SetName(Player, "Player");
+        Layers.SetName(Enemy, "Enemy");
+        Layers.SetName(Wall, "Wall");
+        Layers.SetName(Floor, "Floor");
+        Layers.SetName(PlayerBullet, "PlayerBullet");
+        Layers.SetName(EnemyBullet, "EnemyBullet");
+        Layers.SetName(Loot, "Loot");
+        Layers.SetName(Zone, "Zone");
+        Layers.SetName(Npc, "Npc");
+
+        // Bullets hit what they are meant for and the walls, never their own side or each other.
+        Layers.SetCollision(PlayerBullet, Player, false);
+        Layers.SetCollision(PlayerBullet, PlayerBullet, false);
+        Layers.SetCollision(PlayerBullet, EnemyBullet, false);
+        Layers.SetCollision(PlayerBullet, Loot, false);
+        Layers.SetCollision(PlayerBullet, Zone, false);
+        Layers.SetCollision(PlayerBullet, Npc, false);
+        Layers.SetCollision(EnemyBullet, Enemy, false);
+        Layers.SetCollision(EnemyBullet, EnemyBullet, false);
+        Layers.SetCollision(EnemyBullet, Loot, false);
+        Layers.SetCollision(EnemyBullet, Zone, false);
+        Layers.SetCollision(EnemyBullet, Npc, false);
+        Layers.SetCollision(Loot, Enemy, false);
+        Layers.SetCollision(Loot, Loot, false);
+        Layers.SetCollision(Zone, Zone, false);
+        Layers.SetCollision(Zone, Wall, false);
+        Layers.SetCollision(Zone, Floor, false);
+    }
+}

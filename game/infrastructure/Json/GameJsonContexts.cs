@@ -1,0 +1,10 @@
+namespace App.Scripts.Infrastructure;
+
+/// <summary>The list of feature contexts; add a line when a feature adds records.</summary>
+internal static partial class GameJsonContexts
+{
+    public static void RegisterFeatures()
+    {
+        GameJson.Register(Services.Location.LocationJsonContext.Default);
+    }
+}

@@ -1,0 +1,28 @@
+using Brivo.Services.Persistence;
+using Engine.Platform;
+
+namespace App.Scripts.Services.Progress;
+
+/// <summary>Joins the saved record's JSON context to the shared options; the game calls it at start.</summary>
+public static class ProgressJson
+{
+    private static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered)
+        {
+            return;
+        }
+
+        _registered = true;
+        Resources.AddTypeInfoResolver(ProgressJsonContext.Default);
+    }
+
+    /// <summary>The record in its stored form, exactly as a save writes it.</summary>
+    public static string ToJson(ProgressData data)
+    {
+        Register();
+        return RecordJson.Write(data) ?? string.Empty;
+    }
+}

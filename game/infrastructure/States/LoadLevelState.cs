@@ -1,0 +1,28 @@
+using Brivo.Services.Framework;
+
+namespace App.Scripts.Infrastructure.States;
+
+/// <summary>Loads the location's scene behind the curtain, then builds the world and enters the game loop.</summary>
+public sealed class LoadLevelState : NetBrivo, IState
+{
+    private readonly IStateMachineService? _stateMachine;
+    private readonly ISceneLoaderService? _sceneLoader;
+    private readonly ILoadingCurtain? _loadingCurtain;
+
+    public LoadLevelState()
+    {
+        _stateMachine = GetService<IStateMachineService>();
+        _sceneLoader = GetService<ISceneLoaderService>();
+        _loadingCurtain = _sceneLoader?.LoadingCurtain;
+    }
+
+    public void Enter(string sceneName, string defaultSceneName)
+    {
+        _loadingCurtain?.Show();
+        _sceneLoader?.LoadSceneAsync(sceneName, defaultSceneName, OnLoaded);
+    }
+
+    public void Exit() => _loadingCurtain?.Hide();
+
+    private void OnLoaded() => _stateMachine?.Enter<GameLoopState>(string.Empty, string.Empty);
+}

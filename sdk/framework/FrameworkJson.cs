@@ -1,0 +1,20 @@
+using Engine.Platform;
+
+namespace Brivo.Services.Framework;
+
+/// <summary>Joins <see cref="FrameworkJsonContext"/> to the resource loader; every service that loads these settings calls it first.</summary>
+internal static class FrameworkJson
+{
+    private static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered)
+        {
+            return;
+        }
+
+        _registered = true;
+        Resources.AddTypeInfoResolver(FrameworkJsonContext.Default);
+    }
+}
