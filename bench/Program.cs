@@ -4,6 +4,7 @@ using Bench;
 var all = new (string Name, Action<TextWriter> Run)[]
 {
     ("frame", o => FrameLoopBench.Run(o)),
+    ("save", o => SaveBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

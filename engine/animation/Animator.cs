@@ -30,6 +30,7 @@ public sealed partial class Animator : Component
     private float[][] _weights = Array.Empty<float[]>();
     private CharacterRig? _rig;
     private bool _rigChosen;
+    private bool _rigSearched;
     private bool _resetOnEnable;
     private bool _noControllerReported;
 
@@ -70,15 +71,15 @@ public sealed partial class Animator : Component
     /// <summary>World offset the root motion of the last frame asked for (applied only with <see cref="ApplyRootMotion"/>).</summary>
     public Vector3 DeltaPosition { get; private set; }
 
-    /// <summary>The figure posed; the rig on this object (or below it) unless set.</summary>
+    /// <summary>The figure posed; the rig on this object (or below it) unless set. Looked up once per enable.</summary>
     public CharacterRig? Rig
     {
         get
         {
-            if (!_rigChosen && GameObject is not null)
+            if (!_rigChosen && !_rigSearched && GameObject is not null)
             {
+                _rigSearched = true;
                 _rig = GetComponent<CharacterRig>() ?? GetComponentInChildren<CharacterRig>(includeInactive: true);
-                _rigChosen = _rig is not null;
             }
 
             return _rig;
@@ -274,6 +275,7 @@ public sealed partial class Animator : Component
         }
 
         _receiverScanCount = -1;
+        _rigSearched = false;
         _posePending = true;
     }
 

@@ -70,9 +70,14 @@ public sealed class AnimatorLayer
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination, float duration = 0.1f)
     {
         var transition = new AnimatorTransition(null, destination, duration);
-        if (Controller.AcceptsChange($"transition from any state to '{destination.Name}'"))
+        if (destination.Layer != this)
+        {
+            Platform.EngineConsole.LogError($"Animator controller '{Controller.Name}': transition from any state of '{Name}' to '{destination.Name}' crosses layers; it was not added");
+        }
+        else if (Controller.AcceptsChange($"transition from any state to '{destination.Name}'"))
         {
             _anyState.Add(transition);
+            transition.Attached = true;
         }
 
         return transition;

@@ -47,9 +47,14 @@ public sealed class AnimatorState
     public AnimatorTransition AddTransition(AnimatorState destination, float duration = 0.1f)
     {
         var transition = new AnimatorTransition(this, destination, duration);
-        if (Layer.Controller.AcceptsChange($"transition '{Name}' -> '{destination.Name}'"))
+        if (destination.Layer != Layer)
+        {
+            Platform.EngineConsole.LogError($"Animator controller '{Layer.Controller.Name}': transition '{Name}' -> '{destination.Name}' crosses layers; it was not added");
+        }
+        else if (Layer.Controller.AcceptsChange($"transition '{Name}' -> '{destination.Name}'"))
         {
             _transitions.Add(transition);
+            transition.Attached = true;
         }
 
         return transition;

@@ -40,9 +40,13 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
+    /// <summary>True once a state or layer holds it.</summary>
+    internal bool Attached { get; set; }
+
     public AnimatorTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
-        if (Destination.Layer.Controller.AcceptsChange($"condition on '{parameter}'"))
+        // A transition its state refused was reported then; its conditions go with it.
+        if (Attached && Destination.Layer.Controller.AcceptsChange($"condition on '{parameter}'"))
         {
             _conditions.Add(new AnimatorCondition(mode, parameter, threshold));
         }

@@ -199,7 +199,7 @@ public static class CharacterClips
     {
         pose.Rotate(RigPart.RightArm, -86f - 14f * kick, -4f);
         pose.Rotate(RigPart.LeftArm, -80f - 10f * kick, 28f);
-        pose.Rotate(RigPart.Hand, 86f, 4f);
+        pose.Rotate(RigPart.Hand, 86f);
         pose.Rotate(RigPart.Body, -5f * kick);
         pose.Move(RigPart.Body, 0f, 0.006f * sway, -0.03f * kick);
         pose.Rotate(RigPart.Head, 4f - 4f * kick);
@@ -208,7 +208,7 @@ public static class CharacterClips
     private static void Pistol(RigPose pose, float sway, float kick)
     {
         pose.Rotate(RigPart.RightArm, -88f - 18f * kick, -2f);
-        pose.Rotate(RigPart.Hand, 88f, 2f);
+        pose.Rotate(RigPart.Hand, 88f);
         pose.Rotate(RigPart.LeftArm, 4f, 0f, -6f);
         pose.Rotate(RigPart.Body, -3f * kick, 8f);
         pose.Move(RigPart.Body, 0f, 0.006f * sway, -0.02f * kick);

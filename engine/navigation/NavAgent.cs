@@ -24,6 +24,7 @@ public sealed class NavAgent : Component
     private int _next;
     private Vector3 _destination;
     private Vector2 _requested;
+    /// <summary>The destination (as asked for) the current path was made for.</summary>
     private Vector2 _searchedFor;
     private bool _hasDestination;
     private float _speed;
@@ -178,7 +179,6 @@ public sealed class NavAgent : Component
             return true;
         }
 
-        _requested = wanted;
         if (NeedsSnap)
         {
             NeedsSnap = false;
@@ -190,13 +190,15 @@ public sealed class NavAgent : Component
             return false;
         }
 
+        _requested = wanted;
+
         if (grid.HasLineOfSight(Position2, goal))
         {
             _corners.Clear();
             _corners.Add(new Vector3(Position2.X, grid.FloorY, Position2.Y));
             _corners.Add(new Vector3(goal.X, grid.FloorY, goal.Y));
             _next = 1;
-            _searchedFor = goal;
+            _searchedFor = wanted;
             WantsPath = false;
             PathStatus = NavPathStatus.Complete;
             return true;
@@ -204,20 +206,19 @@ public sealed class NavAgent : Component
 
         if (HasPath)
         {
+            // Keep walking the path meanwhile; its end follows the destination while it stays in sight.
             int last = _corners.Count - 1;
             var from = _next >= last ? Position2 : Flat(_corners[last - 1]);
-            if (grid.HasLineOfSight(from, goal))
+            if (PathStatus == NavPathStatus.Complete && grid.HasLineOfSight(from, goal))
             {
                 _corners[last] = new Vector3(goal.X, grid.FloorY, goal.Y);
-                if (Vector2.Distance(goal, _searchedFor) > system.RepathDistance)
-                {
-                    system.RequestPath(this, urgent: false);
-                }
-
-                return true;
             }
 
-            system.RequestPath(this, urgent: false);
+            if (Vector2.Distance(wanted, _searchedFor) > system.RepathDistance)
+            {
+                system.RequestPath(this, urgent: false);
+            }
+
             return true;
         }
 
@@ -335,7 +336,7 @@ public sealed class NavAgent : Component
         }
 
         _next = 1;
-        _searchedFor = Flat(_corners[^1]);
+        _searchedFor = Flat(_destination);
         _sincePlan = 0f;
         _pushedSincePlan = 0f;
         return searched;

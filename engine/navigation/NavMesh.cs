@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Navigation;
 
@@ -14,8 +15,16 @@ public static class NavMesh
     private static NavigationSystem? Current => World.Current?.GetSystem<NavigationSystem>();
 
     /// <summary>Bakes the grid into the running world's navigation system (added when missing).</summary>
-    public static NavGrid Bake(NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float agentRadius, float cellSize = NavGrid.DefaultCellSize) =>
-        NavigationSystem.Of(World.Current).Bake(bounds, obstacles, agentRadius, cellSize);
+    public static NavGrid Bake(NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float agentRadius, float cellSize = NavGrid.DefaultCellSize)
+    {
+        if (World.Current is { } world)
+        {
+            return NavigationSystem.Of(world).Bake(bounds, obstacles, agentRadius, cellSize);
+        }
+
+        EngineConsole.LogWarning("Navigation: no world is running, so the baked grid is kept by nobody");
+        return NavGrid.Bake(bounds, obstacles, agentRadius, cellSize);
+    }
 
     /// <summary>Fills <paramref name="corners"/> with a path's corners, first the start, last the destination.</summary>
     public static bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners) => CalculatePath(from, to, corners, out _);

@@ -40,7 +40,7 @@ internal sealed class NavPathfinder
         }
     }
 
-    /// <summary>Cells taken off the open list by the last search (for measurements).</summary>
+    /// <summary>Points (cells or jump points) the last search expanded, for measurements.</summary>
     public int LastExpanded { get; private set; }
 
     /// <summary>

@@ -58,7 +58,7 @@ public sealed class NavigationSystem : WorldSystem
     /// <summary>Path searches run in the last physics step.</summary>
     public int PathSearchesLastStep { get; private set; }
 
-    /// <summary>Cells the last grid search took off its open list (for measurements and the debug view).</summary>
+    /// <summary>Points the last grid search expanded (jump points; for measurements and the debug view).</summary>
     public int LastSearchExpanded => _pathfinder?.LastExpanded ?? 0;
 
     /// <summary>Agents waiting for a path search.</summary>
@@ -87,6 +87,18 @@ public sealed class NavigationSystem : WorldSystem
         for (int i = 0; i < _agents.Count; i++)
         {
             _agents[i].OnGridChanged();
+        }
+
+        // Agents enabled before this system joined the world were never announced to it.
+        if (_world is not null && grid is not null)
+        {
+            foreach (var agent in _world.FindAll<NavAgent>())
+            {
+                if (agent.IsEffectivelyEnabled && agent.Slot < 0)
+                {
+                    OnComponentEnabled(agent);
+                }
+            }
         }
     }
 

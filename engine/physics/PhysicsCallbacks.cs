@@ -50,7 +50,15 @@ internal static class PhysicsCallbackScanner
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types keep their methods.")]
     private static bool Overrides(Type type, string name, Type[] args)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
-        return method is not null && method.DeclaringType != typeof(Behaviour);
+        try
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+            return method is not null && method.DeclaringType != typeof(Behaviour);
+        }
+        catch (AmbiguousMatchException)
+        {
+            // A type that hides the callback with a method of its own: call it, the virtual call finds the right one.
+            return true;
+        }
     }
 }

@@ -10,4 +10,5 @@ public enum PrimitiveType
     Plane = 4,
     Cone = 5,
     Quad = 6,
+    Disc = 7,
 }

@@ -6,14 +6,15 @@ namespace Engine.Rendering;
 /// Primitive meshes generated in code. The shared unit meshes are sized to be scaled: the box,
 /// sphere, cylinder and cone fit a 1 m cube centred on the origin (the cone's tip points up),
 /// the capsule is 1 m wide and 2 m tall, the plane is 1 x 1 m on the ground facing up, and the
-/// quad is 1 x 1 m facing a camera that looks along +Z (billboards).
+/// quad is 1 x 1 m facing a camera that looks along +Z (billboards), and the disc is 1 m across
+/// on the ground facing up (markers, blob shadows).
 /// Renderers sharing a mesh are drawn in one batch, so prefer the shared meshes with a scale.
 /// </summary>
 public static class Primitives
 {
-    private const int RoundSegments = 16;
-    private const int SphereRings = 12;
-    private const int CapsuleRings = 4;
+    private const int RoundSegments = 12;
+    private const int SphereRings = 8;
+    private const int CapsuleRings = 3;
 
     public static Mesh Box { get; } = CreateBox(Vector3.One);
 
@@ -29,6 +30,8 @@ public static class Primitives
 
     public static Mesh Quad { get; } = CreateQuad();
 
+    public static Mesh Disc { get; } = CreateDisc(0.5f, RoundSegments * 2);
+
     public static Mesh Get(PrimitiveType type) => type switch
     {
         PrimitiveType.Box => Box,
@@ -38,6 +41,7 @@ public static class Primitives
         PrimitiveType.Plane => Plane,
         PrimitiveType.Cone => Cone,
         PrimitiveType.Quad => Quad,
+        PrimitiveType.Disc => Disc,
         _ => Box,
     };
 
@@ -180,6 +184,14 @@ public static class Primitives
         int c3 = b.Add(new Vector3(-w, 0f, d), Vector3.UnitY);
         b.Quad(a, c1, c2, c3);
         return b.Build("Plane");
+    }
+
+    /// <summary>A flat circle on the ground (XZ), facing up.</summary>
+    public static Mesh CreateDisc(float radius, int segments)
+    {
+        var b = new MeshBuilder();
+        Cap(b, radius, 0f, Math.Max(segments, 3), up: true);
+        return b.Build("Disc");
     }
 
     private static Mesh CreateQuad()

@@ -12,7 +12,6 @@ namespace Engine.Rendering;
 internal sealed class RenderQueue
 {
     private const int KindCount = 4;
-    private const float ShadowThickness = 0.01f;
     private const float ShadowHeight = 0.02f;
     private static int _nextMeshSlot;
 
@@ -108,9 +107,9 @@ internal sealed class RenderQueue
             if (r.CastShadow)
             {
                 float shadowRadius = r.ShadowRadius > 0f ? r.ShadowRadius : HorizontalHalfSize(mesh, model);
-                var shadow = Matrix4x4.CreateScale(shadowRadius * 2f, ShadowThickness, shadowRadius * 2f) *
+                var shadow = Matrix4x4.CreateScale(shadowRadius * 2f, 1f, shadowRadius * 2f) *
                              Matrix4x4.CreateTranslation(center.X, ShadowHeight, center.Z);
-                Queue(Primitives.Cylinder, BatchKind.Shadow, shadow, shadowColor);
+                Queue(Primitives.Disc, BatchKind.Shadow, shadow, shadowColor);
             }
         }
     }

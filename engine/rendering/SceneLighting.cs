@@ -24,9 +24,9 @@ public sealed class SceneLighting : Component
 
     public Color LightColor { get; set; } = new(1f, 0.97f, 0.9f);
 
-    public float LightIntensity { get; set; } = 0.75f;
+    public float LightIntensity { get; set; } = 0.55f;
 
-    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
+    public Color AmbientColor { get; set; } = new(0.5f, 0.52f, 0.58f);
 
     public Color FogColor { get; set; } = new(0.55f, 0.6f, 0.66f);
 

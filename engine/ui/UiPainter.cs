@@ -29,9 +29,11 @@ internal sealed class UiPainter
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>Ends the pass and flushes raylib's batch, so a screenshot taken next sees the UI.</summary>
     public void EndPass()
     {
         SetClip(default, false);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
@@ -32,6 +33,11 @@ internal sealed class WorldRenderPass : IRenderPass
     /// <summary>What the last frame queued (for diagnostics and measurements).</summary>
     public RenderQueue LastFrame => _queue;
 
+    /// <summary>Milliseconds the last frame spent queueing, and sending draws to the device.</summary>
+    public double LastQueueMilliseconds { get; private set; }
+
+    public double LastSubmitMilliseconds { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         var world = RenderWorld.Of(World.Current);
@@ -48,13 +54,18 @@ internal sealed class WorldRenderPass : IRenderPass
             return;
         }
 
+        long start = Stopwatch.GetTimestamp();
         _queue.Build(world, camera, (float)screenWidth / screenHeight);
+        long queued = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Upload();
         Rlgl.EnableDepthTest();
         DrawInstances(lighting);
         DrawRibbons();
         Rlgl.DisableDepthTest();
+        long end = Stopwatch.GetTimestamp();
+        LastQueueMilliseconds = Stopwatch.GetElapsedTime(start, queued).TotalMilliseconds;
+        LastSubmitMilliseconds = Stopwatch.GetElapsedTime(queued, end).TotalMilliseconds;
     }
 
     private unsafe bool EnsureDevice()

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -10,6 +11,7 @@ public static class EngineSystems
     public static void AddTo(World world, bool headless)
     {
         world.AddSystem(new PhysicsWorld());
+        world.AddSystem(new AnimationSystem());
         RenderWorld.Install(world);
     }
 }

@@ -1,4 +1,5 @@
 using App.Scripts.Infrastructure.States;
+using App.Scripts.Services.DateDay;
 using App.Scripts.Services.Fps;
 using App.Scripts.Services.Location;
 using App.Scripts.Services.Pause;
@@ -21,6 +22,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
     protected override void RegisterGameServices()
     {
         RegisterService<ILocationService>(new LocationService());
+        RegisterService<IDateDayService>(new DateDayService());
         RegisterService<IGamePauceService>(new GamePauceService());
         RegisterService<IFPSService>(new FPSService());
     }

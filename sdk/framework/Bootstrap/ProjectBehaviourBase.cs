@@ -119,11 +119,11 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterLoggerService() => RegisterService<ILoggerService>(new LoggerService());
 
-    protected virtual void RegisterNumbersService() => RealizationMissing("Numbers");
+    protected virtual void RegisterNumbersService() => RegisterService<Numbers.INumbersService>(new Numbers.NumbersService());
 
     protected virtual void RegisterPreferencesService() => RegisterService<Persistence.IPreferencesService>(new Persistence.PreferencesService());
 
-    protected virtual void RegisterRandomService() => RealizationMissing("Random");
+    protected virtual void RegisterRandomService() => RegisterService<Random.IRandomService>(new Random.RandomService());
 
     protected virtual void RegisterSaveLoadService() => RealizationMissing("SaveLoad");
 

@@ -249,4 +249,26 @@ public sealed class AnimatorTransitionTests
         Assert.True(animator.GetCurrentStateInfo(0).IsName("A"));
         Assert.Equal(1, log.Count("unknown parameter 'IsAimng'"));
     }
+
+    [Fact]
+    public void A_controller_in_use_refuses_further_changes_with_an_error()
+    {
+        using var log = new TestSupport.LogCapture();
+        var kit = new AnimationTestKit();
+        var c = new AnimatorController("Frozen").AddBool("Run");
+        var idle = c.BaseLayer.AddState("Idle", AnimationTestKit.Blank("idle"));
+        var animator = kit.Spawn(c);
+
+        var late = c.BaseLayer.AddState("Late", AnimationTestKit.Blank("late"));
+        idle.AddTransition(late, 0f).WhenTrue("Run");
+        c.AddTrigger("Jump");
+        animator.SetBool("Run", true);
+        kit.Step(3);
+
+        Assert.True(c.IsFrozen);
+        Assert.Null(c.BaseLayer.FindState("Late"));
+        Assert.Null(c.FindParameter("Jump"));
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle"));
+        Assert.Equal(3, log.Count("is already in use"));
+    }
 }

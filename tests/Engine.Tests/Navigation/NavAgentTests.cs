@@ -176,6 +176,30 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Baking_through_NavMesh_adds_the_system_and_takes_in_agents_that_were_already_there()
+    {
+        var world = new World();
+        var obj = new GameObject("Agent");
+        obj.Transform.Position = new Vector3(-5f, 0f, 0.5f);
+        var agent = obj.AddComponent<NavAgent>();
+        world.Spawn(obj);
+
+        NavMesh.Bake(NavFixture.Square(10f), WallAcross, 0.5f);
+
+        Assert.NotNull(world.GetSystem<NavigationSystem>());
+        var corners = new List<Vector3>();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5f, 0f, 0.5f), new Vector3(5f, 0f, 0.5f), corners));
+        Assert.True(corners.Count >= 3);
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 0.5f)));
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            world.Step(NavFixture.Frame, NavFixture.Frame);
+        }
+
+        Assert.Equal(new Vector3(5f, 0f, 0.5f), agent.Transform.Position);
+    }
+
+    [Fact]
     public void A_crowd_sent_to_one_point_by_a_wall_spreads_out_and_never_enters_the_wall()
     {
         var wall = new[] { NavObstacle.Box(new Vector3(0f, 0f, 2f), new Vector2(5f, 0.5f)) };

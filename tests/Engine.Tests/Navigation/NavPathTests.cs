@@ -56,6 +56,25 @@ public sealed class NavPathTests
         Assert.Equal(new[] { new Vector3(-8f, 0f, -8f), new Vector3(3f, 0f, -5f) }, corners);
     }
 
+    [Theory]
+    [InlineData(3.5f, 6.5f, 6.5f, 3.5f, false)] // exactly through the corner the two blocked cells share
+    [InlineData(3.5f, 6.5f, 6.5f, 3.6f, false)] // a hair beside it, through one of them
+    [InlineData(3.5f, 6.5f, 3.5f, 1.5f, true)]
+    [InlineData(1.5f, 1.5f, 8.5f, 2.5f, true)]
+    public void Neither_a_line_of_sight_nor_a_path_slips_between_two_blocked_cells_that_touch_at_a_corner(float ax, float az, float bx, float bz, bool clear)
+    {
+        // Cells of 1 m; two tiny posts block exactly the cells centred on (4.5, 4.5) and (5.5, 5.5).
+        var posts = new[] { NavObstacle.Circle(new Vector3(4.5f, 0f, 4.5f), 0.01f), NavObstacle.Circle(new Vector3(5.5f, 0f, 5.5f), 0.01f) };
+        var f = new NavFixture(new NavBounds(0f, 0f, 10f, 10f), posts, agentRadius: 0f, cellSize: 1f);
+        Assert.Equal(f.Grid.CellCount - (2 * f.Grid.Width + 2 * f.Grid.Height - 4) - 2, f.Grid.WalkableCount);
+
+        Assert.Equal(clear, f.Grid.HasLineOfSight(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz)));
+
+        var corners = new List<Vector3>();
+        Assert.True(f.Navigation.CalculatePath(new Vector3(4.5f, 0f, 5.5f), new Vector3(5.5f, 0f, 4.5f), corners));
+        Assert.True(NavFixture.Length(corners) > 2.5f, $"the path squeezed through the corner: {string.Join(" ", corners)}");
+    }
+
     [Fact]
     public void A_destination_inside_a_wall_snaps_to_the_nearest_walkable_point_beside_it()
     {

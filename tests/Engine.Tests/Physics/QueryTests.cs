@@ -122,6 +122,41 @@ public sealed class QueryTests
         Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(5.45f, 3.95f, 0f), 0.05f, results));
     }
 
+    [Theory]
+    [InlineData(0.4f, 1)]
+    [InlineData(0.6f, 0)]
+    public void A_slanted_capsule_meets_a_box_where_its_lower_end_reaches(float lowerCoreHeight, int expected)
+    {
+        using var scene = new PhysicsTestScene();
+        var capsule = new GameObject("Slanted");
+        capsule.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        float halfCore = 1f;
+        capsule.Transform.Position = new Vector3(-halfCore * MathF.Sqrt(0.5f), lowerCoreHeight + halfCore * MathF.Sqrt(0.5f), 0f);
+        capsule.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 3f });
+        scene.World.Spawn(capsule);
+        scene.Steps(1);
+        var results = new List<Collider>();
+
+        // A slab whose top is at y = 0; the capsule's surface dips 0.1 below it, or stays 0.1 above.
+        scene.Physics.OverlapBox(new Vector3(0f, -0.5f, 0f), new Vector3(5f, 0.5f, 5f), Quaternion.Identity, results);
+
+        Assert.Equal(expected, results.Count);
+    }
+
+    [Fact]
+    public void Turned_boxes_meet_only_where_they_truly_overlap()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Wall("Diamond", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), yawDegrees: 45f);
+        scene.Steps(1);
+        var results = new List<Collider>();
+        var turned = MathUtil.Yaw(10f);
+
+        Assert.Equal(0, scene.Physics.OverlapBox(new Vector3(1.3f, 1f, 1.3f), new Vector3(0.2f), turned, results));
+        Assert.Equal(1, scene.Physics.OverlapBox(new Vector3(1.2f, 1f, 0f), new Vector3(0.2f), turned, results));
+        Assert.Equal(1, scene.Physics.OverlapBox(new Vector3(0f, 2.1f, 0f), new Vector3(0.2f), turned, results));
+    }
+
     [Fact]
     public void Queries_see_colliders_enabled_since_the_last_step_and_not_disabled_ones()
     {

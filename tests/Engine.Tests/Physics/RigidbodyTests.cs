@@ -54,6 +54,26 @@ public sealed class RigidbodyTests
         Assert.True(body.Velocity.Length() < 0.3f, $"still moving at {body.Velocity}");
     }
 
+    [Fact]
+    public void A_turned_crate_lands_flat_on_the_floor_slab()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Floor();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(2f, 2f, 1f);
+        crate.Transform.Rotation = MathUtil.Yaw(30f);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.4f, 0.6f) });
+        crate.AddComponent(new Rigidbody());
+        var log = crate.AddComponent<ContactLog>();
+        scene.World.Spawn(crate);
+
+        scene.Steps(90);
+
+        Assert.Equal(0.2f, crate.Transform.Position.Y, 2);
+        Vec.Near(Vector3.UnitY, log.Collisions.Single().Normal);
+        Vec.Near(new Vector3(2f, 0.2f, 1f), crate.Transform.Position, 0.02f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f)]
     [InlineData(ForceMode.VelocityChange, 4f)]

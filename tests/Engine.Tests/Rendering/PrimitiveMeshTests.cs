@@ -56,6 +56,7 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveType.Plane)]
     [InlineData(PrimitiveType.Cone)]
     [InlineData(PrimitiveType.Quad)]
+    [InlineData(PrimitiveType.Disc)]
     public void Normals_are_unit_and_agree_with_the_winding_of_their_triangles(PrimitiveType type)
     {
         var mesh = Primitives.Get(type);
@@ -85,6 +86,14 @@ public sealed class PrimitiveMeshTests
         Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
         var (a, b, c) = Corners(plane, 0);
         Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "the ground plane must face up");
+
+        var disc = Primitives.Disc;
+        Assert.Equal(new Vector3(1f, 0f, 1f), Round(disc.BoundsSize));
+        for (int t = 0; t < disc.TriangleCount; t++)
+        {
+            (a, b, c) = Corners(disc, t);
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "the disc must face up");
+        }
 
         var quad = Primitives.Quad;
         Assert.Equal(new Vector3(1f, 1f, 0f), quad.BoundsSize);

@@ -253,14 +253,18 @@ public sealed class UiInputTests
     public void Dragging_from_a_button_in_a_scroll_view_scrolls_it_coasts_and_does_not_click_the_button()
     {
         var (bed, view, content, first) = ScrollList();
+        var third = bed.World.Find("Item2")!.GetComponent<UiButton>()!;
         int clicks = 0;
         first.OnClick += () => clicks++;
+        third.OnClick += () => clicks++;
         float top = content.ScreenRect.Y;
 
-        bed.Drag(bed.Screen(0f, 100f), bed.Screen(0f, 200f));
+        // The content follows the pointer, so the release is still over the pressed button.
+        bed.Drag(bed.Screen(0f, -100f), bed.Screen(0f, 0f));
         Assert.True(view.IsDragging);
         Assert.Equal(top - 100f, content.ScreenRect.Y, 1);
-        bed.Release(bed.Screen(0f, 200f));
+        Assert.Same(third.Rect, bed.Ui.Raycast(bed.Screen(0f, 0f)));
+        bed.Release(bed.Screen(0f, 0f));
         Assert.Equal(0, clicks);
         Assert.True(view.Velocity.Y > 0f);
 

@@ -26,12 +26,19 @@ public sealed class UiLayoutTests
         var stretched = UiRect.Of(root.AddChild("Stretched")).Stretch(left: 10f, right: 30f, top: 40f, bottom: 20f);
         var corner = UiRect.Of(root.AddChild("Corner")).Place(new Vector2(0.5f), new Vector2(100f, 50f), new Vector2(80f, 40f), Vector2.Zero);
         var nested = UiRect.Of(stretched.GameObject.AddChild("Nested")).Place(Vector2.Zero, new Vector2(50f, 50f), new Vector2(20f, 20f), new Vector2(0.5f));
+        var band = UiRect.Of(root.AddChild("Band"));
+        band.AnchorMin = new Vector2(0.25f, 0f);
+        band.AnchorMax = new Vector2(0.75f, 0.5f);
+        band.Pivot = new Vector2(0f, 1f);
+        band.AnchoredPosition = new Vector2(10f, -10f);
+        band.SizeDelta = new Vector2(20f, 0f);
         bed.World.Spawn(root);
 
         var expectTopRight = new UiBox(w - 220f * s, 30f * s, 200f * s, 100f * s);
         var expectStretched = new UiBox(10f * s, 40f * s, w - 40f * s, h - 60f * s);
         var expectCorner = new UiBox(w / 2f + 100f * s, h / 2f - 90f * s, 80f * s, 40f * s);
         var expectNested = new UiBox(50f * s, h - 80f * s, 20f * s, 20f * s);
+        var expectBand = new UiBox(w / 4f + 10f * s, h / 2f + 10f * s, w / 2f + 20f * s, h / 2f);
 
         // Read on demand before any frame, then after a layout pass.
         Near(expectNested, nested.ScreenRect);
@@ -41,6 +48,7 @@ public sealed class UiLayoutTests
         Near(expectCorner, corner.ScreenRect);
         Near(expectNested, nested.ScreenRect);
         Near(expectNested, nested.Bounds);
+        Near(expectBand, band.ScreenRect);
         Assert.Equal(new Vector2(w / s - 40f, h / s - 60f).X, stretched.Size.X, 2);
         Assert.Equal(s, nested.ScaleFactor, 4);
     }
