@@ -5,6 +5,8 @@ var all = new (string Name, Action<TextWriter> Run)[]
 {
     ("frame", o => FrameLoopBench.Run(o)),
     ("save", o => SaveBench.Run(o)),
+    ("physics", o => PhysicsBench.Run(o)),
+    ("nav", o => NavigationBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

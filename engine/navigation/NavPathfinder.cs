@@ -7,8 +7,9 @@ namespace Engine.Navigation;
 /// run as a jump-point search: straight and diagonal runs across open floor are scanned without
 /// touching the open list, which only sees the cells where a run meets a wall's end. Plain cell by
 /// cell A* stays as a fallback. Then string pulling: the chain is cut to its turning points and
-/// every corner that a later one can see past is dropped. Every buffer is sized to the grid once, and searches are told apart
-/// by a stamp, so a query allocates nothing (the open list grows, once, if a search ever needs more).
+/// every corner that a later one can see past is dropped. Every buffer is sized to the grid once
+/// and searches are told apart by a stamp, so a query allocates nothing (the open list grows,
+/// once, if a search ever needs more).
 /// </summary>
 internal sealed class NavPathfinder
 {

@@ -85,6 +85,7 @@ public sealed class RaylibBackend : IHostBackend
         RenderPipeline.DrawAll(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screenshotPath is not null)
         {
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             string? dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
             if (dir is not null)
@@ -110,6 +111,7 @@ public sealed class RaylibBackend : IHostBackend
         if (_open)
         {
             _open = false;
+            RenderPipeline.RaiseWindowClosing();
             Raylib.CloseWindow();
         }
     }

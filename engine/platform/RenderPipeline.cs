@@ -16,6 +16,23 @@ public static class RenderPipeline
 
     public static IReadOnlyList<IRenderPass> All => Passes;
 
+    /// <summary>Raised just before the window and its GL context go away, to free GPU resources.</summary>
+    public static event Action? WindowClosing;
+
+    internal static void RaiseWindowClosing()
+    {
+        try
+        {
+            WindowClosing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.LogError($"Releasing window resources failed: {e.Message}");
+        }
+
+        WindowClosing = null;
+    }
+
     public static void Add(IRenderPass pass)
     {
         if (Passes.Contains(pass))

@@ -33,7 +33,7 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadow { get; set; }
 
-    /// <summary>Radius of the ground shadow; 0 takes half the part's widest horizontal size.</summary>
+    /// <summary>Radius of a round ground shadow; 0 covers the part's footprint with an ellipse turned with it.</summary>
     public float ShadowRadius { get; set; }
 
     public Vector3 LocalOffset

@@ -13,6 +13,7 @@ internal sealed class RenderQueue
 {
     private const int KindCount = 4;
     private const float ShadowHeight = 0.02f;
+    private const float ShadowSpread = 1.15f;
     private static int _nextMeshSlot;
 
     private readonly List<InstanceBatch?> _batches = new();
@@ -106,12 +107,34 @@ internal sealed class RenderQueue
             Queue(mesh, color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque, model, color);
             if (r.CastShadow)
             {
-                float shadowRadius = r.ShadowRadius > 0f ? r.ShadowRadius : HorizontalHalfSize(mesh, model);
-                var shadow = Matrix4x4.CreateScale(shadowRadius * 2f, 1f, shadowRadius * 2f) *
-                             Matrix4x4.CreateTranslation(center.X, ShadowHeight, center.Z);
-                Queue(Primitives.Disc, BatchKind.Shadow, shadow, shadowColor);
+                Queue(Primitives.Disc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
             }
         }
+    }
+
+    /// <summary>
+    /// A disc on the ground under the part: a circle of the given radius, or else an ellipse over
+    /// the part's footprint, turned with it.
+    /// </summary>
+    private static Matrix4x4 ShadowMatrix(MeshRenderer r, Mesh mesh, in Matrix4x4 model, Vector3 center)
+    {
+        var ground = new Vector3(center.X, ShadowHeight, center.Z);
+        var size = mesh.BoundsSize;
+        var axisX = new Vector3(model.M11, 0f, model.M13) * size.X;
+        var axisZ = new Vector3(model.M31, 0f, model.M33) * size.Z;
+        if (r.ShadowRadius > 0f || axisX.LengthSquared() < 1e-8f || axisZ.LengthSquared() < 1e-8f)
+        {
+            float radius = r.ShadowRadius > 0f ? r.ShadowRadius : HorizontalHalfSize(mesh, model);
+            return Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(ground);
+        }
+
+        axisX *= ShadowSpread;
+        axisZ *= ShadowSpread;
+        return new Matrix4x4(
+            axisX.X, 0f, axisX.Z, 0f,
+            0f, 1f, 0f, 0f,
+            axisZ.X, 0f, axisZ.Z, 0f,
+            ground.X, ground.Y, ground.Z, 1f);
     }
 
     private void AddParticles(RenderWorld world, int mask)
@@ -344,7 +367,7 @@ internal sealed class RenderQueue
         var size = mesh.BoundsSize;
         float x = new Vector3(model.M11, model.M12, model.M13).Length() * size.X;
         float z = new Vector3(model.M31, model.M32, model.M33).Length() * size.Z;
-        return MathF.Max(x, z) * 0.55f;
+        return MathF.Max(x, z) * 0.5f * ShadowSpread;
     }
 
     private struct StripPoint

@@ -17,10 +17,13 @@ public static class UiFont
     public const string FamilyName = "DejaVu Sans";
 
     private const int IndexedCodepoints = 0x2700;
+    private const int Padding = 4;
+    private static readonly object Gate = new();
+    private static Task<RasterisedFont?>? _preload;
 
     private static readonly int[] Ranges =
     {
-        0x20, 0x7E, 0xA0, 0x17F, 0x400, 0x4FF, 0x2010, 0x2027, 0x2030, 0x2030, 0x2039, 0x203A, 0x20AC, 0x20AC,
+        0x20, 0x7E, 0xA0, 0xFF, 0x400, 0x4FF, 0x2010, 0x2027, 0x2030, 0x2030, 0x2039, 0x203A, 0x20AC, 0x20AC,
         0x20BD, 0x20BD, 0x2116, 0x2116, 0x2122, 0x2122, 0x2190, 0x2193, 0x2212, 0x2212, 0x221E, 0x221E,
         0x25B2, 0x25B2, 0x25BC, 0x25BC, 0x2605, 0x2606, 0x2713, 0x2713,
     };
@@ -76,6 +79,23 @@ public static class UiFont
         return width;
     }
 
+    /// <summary>
+    /// Starts finding and rasterising the TTF on a worker thread (raylib does that on the CPU), so
+    /// the first drawn frame only uploads the atlas. Optional: without it the first frame does all.
+    /// </summary>
+    public static void Preload()
+    {
+        lock (Gate)
+        {
+            if (_attempted || _preload is not null)
+            {
+                return;
+            }
+
+            _preload = Task.Run(Rasterise);
+        }
+    }
+
     /// <summary>Loads the font; called by the drawing pass once the window exists.</summary>
     internal static void EnsureLoaded()
     {
@@ -86,19 +106,35 @@ public static class UiFont
 
         _attempted = true;
         var watch = Stopwatch.StartNew();
-        string? file = FindSystemFontFile();
-        if (file is not null && TryLoadTtf(file))
+        Task<RasterisedFont?>? job;
+        lock (Gate)
         {
-            FontFile = file;
-            EngineConsole.Log($"UI font '{file}' loaded: {_font.GlyphCount} glyphs in {watch.ElapsedMilliseconds} ms");
+            job = _preload;
+            _preload = null;
+        }
+
+        RasterisedFont? raster = null;
+        try
+        {
+            raster = job is null ? Rasterise() : job.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            EngineConsole.LogWarning($"UI font could not be prepared: {e.Message}");
+        }
+
+        if (raster is not null && TryUpload(raster))
+        {
+            FontFile = raster.File;
+            EngineConsole.Log($"UI font '{raster.File}': {_font.GlyphCount} glyphs, rasterised in {raster.Milliseconds} ms, ready after {watch.ElapsedMilliseconds} ms");
         }
         else
         {
             _font = Raylib.GetFontDefault();
             _spacing = 1f;
-            EngineConsole.LogWarning(file is null
+            EngineConsole.LogWarning(raster is null
                 ? $"UI font '{FamilyName}' not found; using the built-in font (no Cyrillic)"
-                : $"UI font '{file}' could not be loaded; using the built-in font (no Cyrillic)");
+                : $"UI font '{raster.File}' could not be loaded; using the built-in font (no Cyrillic)");
         }
 
         TakeGlyphs();
@@ -191,36 +227,90 @@ public static class UiFont
         return _fallbackGlyph;
     }
 
-    private static bool TryLoadTtf(string file)
+    /// <summary>Finds the TTF and rasterises the glyphs into an atlas image (no window needed).</summary>
+    private static unsafe RasterisedFont? Rasterise()
     {
+        var watch = Stopwatch.StartNew();
+        string? file = FindSystemFontFile();
+        if (file is null)
+        {
+            return null;
+        }
+
+        byte[] data;
         try
         {
-            var codepoints = new List<int>();
-            for (int r = 0; r < Ranges.Length; r += 2)
-            {
-                for (int cp = Ranges[r]; cp <= Ranges[r + 1]; cp++)
-                {
-                    codepoints.Add(cp);
-                }
-            }
-
-            var font = Raylib.LoadFontEx(file, AtlasSize, codepoints.ToArray(), codepoints.Count);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            {
-                return false;
-            }
-
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _font = font;
-            _spacing = 0f;
-            return true;
+            data = File.ReadAllBytes(file);
         }
         catch (Exception e)
         {
             EngineConsole.LogWarning($"UI font '{file}': {e.Message}");
+            return new RasterisedFont(file);
+        }
+
+        var codepoints = new List<int>();
+        for (int r = 0; r < Ranges.Length; r += 2)
+        {
+            for (int cp = Ranges[r]; cp <= Ranges[r + 1]; cp++)
+            {
+                codepoints.Add(cp);
+            }
+        }
+
+        var points = codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = points)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, points.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return new RasterisedFont(file);
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, AtlasSize, Padding, 0);
+        return new RasterisedFont(file)
+        {
+            Glyphs = (nint)glyphs,
+            Recs = (nint)recs,
+            Count = points.Length,
+            Atlas = atlas,
+            Milliseconds = watch.ElapsedMilliseconds,
+        };
+    }
+
+    private static unsafe bool TryUpload(RasterisedFont raster)
+    {
+        if (raster.Glyphs == 0 || raster.Recs == 0 || raster.Atlas.Width <= 0)
+        {
             return false;
         }
+
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData((GlyphInfo*)raster.Glyphs, raster.Count);
+            Raylib.MemFree((void*)raster.Recs);
+            return false;
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = (Rectangle*)raster.Recs,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
+        };
+        _spacing = 0f;
+        return true;
     }
 
     private static unsafe void TakeGlyphs()
@@ -249,6 +339,23 @@ public static class UiFont
         {
             _fallbackGlyph = _glyphIndex['?'];
         }
+    }
+
+    private sealed class RasterisedFont
+    {
+        public RasterisedFont(string file) => File = file;
+
+        public string File { get; }
+
+        public nint Glyphs { get; init; }
+
+        public nint Recs { get; init; }
+
+        public int Count { get; init; }
+
+        public Image Atlas { get; init; }
+
+        public long Milliseconds { get; init; }
     }
 
     /// <summary>Advance in ems of the sans-serif face, close enough for layout without a window.</summary>

@@ -11,6 +11,7 @@ public static class CoreTemplates
     public const string SceneBehaviour = "Level/SceneBehaviour";
     public const string GameControl = "Level/GameControl";
     public const string OverviewCamera = "Level/OverviewCamera";
+    public const string Navigation = "Level/Navigation";
 
     public static void Register()
     {
@@ -31,6 +32,12 @@ public static class CoreTemplates
             var root = new GameObject("GameControl");
             var control = root.AddComponent<GameControl>();
             control._keyPushNotification = a.String("KeyPushNotification", control._keyPushNotification);
+            return root;
+        });
+        TemplateCatalog.Register(Navigation, static _ =>
+        {
+            var root = new GameObject("Navigation");
+            root.AddComponent<LevelNavigation>();
             return root;
         });
         TemplateCatalog.Register(OverviewCamera, static a =>

@@ -20,6 +20,23 @@ public sealed class TempResources : IDisposable
 
     public string Root { get; }
 
+    /// <summary>A copy of the resource root in use, to run the real game on edited data.</summary>
+    public static TempResources CopyOfCurrent()
+    {
+        string source = Resources.Root;
+        var copy = new TempResources();
+        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy.Root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return copy;
+    }
+
+    public void Delete(string path) => File.Delete(Path.Combine(Root, path + ".json"));
+
     /// <summary>Writes the asset at <paramref name="path"/> (without ".json").</summary>
     public void Write(string path, string json)
     {

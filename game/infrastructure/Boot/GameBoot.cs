@@ -25,6 +25,7 @@ public static class GameBoot
     {
         Configure();
         GameRunOptions.Apply(options);
+        Brivo.Services.Random.RandomService.DefaultSeed = GameRunOptions.Seed;
         PreferencesFile.Default = PreferencesFile.Open(DataFolder.Use(options.DataDir));
         var host = new GameHost(options, backend);
         EngineSystems.AddTo(host.World, backend.IsHeadless);

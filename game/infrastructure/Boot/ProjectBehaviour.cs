@@ -1,4 +1,5 @@
 using App.Scripts.Infrastructure.States;
+using App.Scripts.Services.Calculation;
 using App.Scripts.Services.DateDay;
 using App.Scripts.Services.Fps;
 using App.Scripts.Services.Location;
@@ -21,9 +22,13 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
     // The order below is the order of registration, initialisation, ticks, saving and teardown.
     protected override void RegisterGameServices()
     {
+        RegisterService<ICalculationService>(new CalculationService());
+        RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
+        RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
         RegisterService<ILocationService>(new LocationService());
         RegisterService<IDateDayService>(new DateDayService());
         RegisterService<IGamePauceService>(new GamePauceService());
+        RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
     }
 

@@ -1,11 +1,23 @@
+using App.Scripts.Services.ObjectPool;
 using Brivo.Services.Framework;
 
 namespace App.Scripts.Infrastructure;
 
-/// <summary>The gameplay scene's bootstrap: registers the scene services that populate the level.</summary>
+/// <summary>
+/// The gameplay scene's bootstrap: registers the scene services that populate the level, and at
+/// its first frame fills the object pool with copies kept under its own object.
+/// </summary>
 public sealed class SceneBehaviour : SceneBehaviourBase
 {
+    private IObjectPoolService? _objectPool;
+
     protected override void RegisterGameServices()
     {
+    }
+
+    protected override void Start()
+    {
+        _objectPool = GetService<IObjectPoolService>();
+        _objectPool?.CreateObjects(Transform);
     }
 }

@@ -21,9 +21,19 @@ public static class FrameworkTemplates
     private static GameObject BuildLoadingCurtain(TemplateArgs args)
     {
         var root = new GameObject("LoadingCurtain");
+        root.AddComponent(new Canvas { SortOrder = 10_000 });
+        UiRect.Of(root);
         var group = root.AddComponent<CanvasGroup>();
         var curtain = root.AddComponent<LoadingCurtain>();
         curtain.Construct(group, args.Float("Fade", LoadingCurtainFade));
+
+        var backdrop = root.AddChild("Backdrop");
+        UiRect.Of(backdrop).Stretch();
+        backdrop.AddComponent(new UiImage { Color = new UiColor(0.06f, 0.07f, 0.08f, 1f) });
+
+        var label = root.AddChild("Label");
+        UiRect.Of(label).Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(800f, 120f));
+        label.AddComponent(new UiText { Text = "Loading…", FontSize = 64f, Color = new UiColor(0.85f, 0.87f, 0.9f, 1f) });
         return root;
     }
 }

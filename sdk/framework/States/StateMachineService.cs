@@ -21,6 +21,9 @@ public sealed class StateMachineService : ServiceBase, IStateMachineService
 
     private bool IsDebug => _settings?.Debug == true;
 
+    /// <summary>The state last entered, or null.</summary>
+    public IState? ActiveState => _activeState;
+
     public void AddState(Type type, IState state)
     {
         _states[type] = state;

@@ -67,6 +67,33 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
+    public void Blob_shadows_cover_the_footprint_turned_with_the_part_or_take_the_given_radius()
+    {
+        var camera = _t.TopDownCamera(30f);
+        var car = new MeshRenderer(Primitives.Box, Color.Blue) { LocalScale = new Vector3(2f, 1f, 4f), CastShadow = true };
+        _t.Spawn("Car", new Vector3(3f, 0.5f, 1f), car).Transform.Rotation = MathUtil.Yaw(90f);
+        var barrel = new MeshRenderer(Primitives.Cylinder, Color.Red) { CastShadow = true, ShadowRadius = 0.8f };
+        _t.Spawn("Barrel", new Vector3(-5f, 0.5f, 0f), barrel);
+
+        var queue = new RenderQueue();
+        queue.Build(_t.Render, camera, 16f / 9f);
+        var shadows = Assert.Single(queue.Batches(BatchKind.Shadow));
+        Assert.Equal(2, shadows.Count);
+
+        // The car lies along world X once turned: its shadow is long in X and short in Z, on the ground under it.
+        var carShadow = shadows.Items.Take(2).Single(s => s.Model.M41 > 0f).Model;
+        var corners = Primitives.Disc.Vertices.Select(v => Vector3.Transform(v, carShadow)).ToArray();
+        Assert.Equal(new Vector3(3f, 0.02f, 1f), carShadow.Translation);
+        Assert.All(corners, c => Assert.Equal(0.02f, c.Y, 1e-5f));
+        Assert.Equal(4f * 1.15f, corners.Max(c => c.X) - corners.Min(c => c.X), 1e-3f);
+        Assert.Equal(2f * 1.15f, corners.Max(c => c.Z) - corners.Min(c => c.Z), 1e-3f);
+
+        var barrelShadow = shadows.Items.Take(2).Single(s => s.Model.M41 < 0f).Model;
+        Assert.Equal(1.6f, barrelShadow.M11, 1e-4f);
+        Assert.Equal(1.6f, barrelShadow.M33, 1e-4f);
+    }
+
+    [Fact]
     public void The_local_offset_moves_turns_and_scales_the_part_within_its_object()
     {
         var renderer = new MeshRenderer(Primitives.Box, Color.Red)

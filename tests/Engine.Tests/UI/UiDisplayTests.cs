@@ -112,10 +112,10 @@ public sealed class UiDisplayTests
         UiRect.Of(hudBar).Stretch();
         hudBar.AddComponent<UiImage>().Color = new UiColor(0.9f, 0.2f, 0.2f);
         bed.World.Spawn(hud);
-        bed.Ui.WorldToScreen = _ => new Vector3(1500f / 2f, 900f / 2f, 10f);
+        bed.Ui.WorldToScreen = _ => new Vector3(750f, 450f, 10f);
 
-        bed.Press(new Vector2(1400f / 2f * 1f, 980f / 2f));
-        bed.MoveTo(new Vector2(1460f / 2f, 940f / 2f));
+        bed.Press(new Vector2(700f, 490f));
+        bed.MoveTo(new Vector2(730f, 470f));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -124,14 +124,21 @@ public sealed class UiDisplayTests
         {
             Assert.True(Raylib.IsWindowReady());
             Image shot = default;
-            for (int frame = 0; frame < 3; frame++)
+            long allocated = 0;
+            for (int frame = 0; frame < 8; frame++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 bed.Step();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(20, 22, 26, 255));
                 bed.Ui.WorldPass.Draw(Width, Height);
                 bed.Ui.ScreenPass.Draw(Width, Height);
-                if (frame == 2)
+                if (frame >= 3)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+
+                if (frame == 7)
                 {
                     shot = Raylib.LoadImageFromScreen();
                 }
@@ -139,7 +146,21 @@ public sealed class UiDisplayTests
                 Raylib.EndDrawing();
             }
 
+            Assert.Equal(0, allocated);
             Raylib.ExportImage(shot, file);
+            int dark = 0;
+            for (int y = 142; y < 178; y++)
+            {
+                for (int x = 40; x < 210; x++)
+                {
+                    var p = Raylib.GetImageColor(shot, x, y);
+                    if (p.R < 90 && p.G < 90)
+                    {
+                        dark++;
+                    }
+                }
+            }
+
             var solidPixel = Raylib.GetImageColor(shot, 40, 40);
             var fadedPixel = Raylib.GetImageColor(shot, 300, 40);
             var inside = Raylib.GetImageColor(shot, 500, 40);
@@ -150,7 +171,8 @@ public sealed class UiDisplayTests
             Assert.InRange(fadedPixel.B, 110, 150);
             Assert.True(inside.G > 200 && inside.R < 60, $"inside the mask {inside}");
             Assert.True(clipped.G < 60, $"outside the mask {clipped}");
-            Assert.NotNull(UiFont.FontFile);
+            Assert.True(dark > 100, $"glyph pixels on the button: {dark}");
+            Assert.Equal(UiFont.FindSystemFontFile(), UiFont.FontFile);
             Assert.Empty(log.Errors);
         }
         finally

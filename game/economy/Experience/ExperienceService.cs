@@ -1,0 +1,93 @@
+using App.Scripts.Infrastructure;
+using App.Scripts.Services.Progress;
+using Brivo.Services.Framework;
+using Brivo.Services.Numbers;
+using Brivo.Services.Persistence;
+
+namespace App.Scripts.Services.Experience;
+
+/// <summary>
+/// Keeps the level and the experience toward the next one. One addition that covers several
+/// requirements raises several levels at once, each announced in turn, so the collected
+/// experience is always below the requirement after an addition.
+/// </summary>
+public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedProgress<ProgressData>
+{
+    private readonly string _sourceSettings = Constants.Service(Constants.ExperienceSettingsFile);
+    private readonly ExperienceSettings? _settings;
+    private readonly IntWrapper _level = new(0);
+    private readonly IntWrapper _exp = new(0);
+    private readonly IntWrapper _maxExp = new(0);
+    private ISaveLoadService<ProgressData>? _saveLoad;
+
+    public ExperienceService()
+    {
+        _settings = ResourcesExtensions.LoadResources<ExperienceSettings>(_sourceSettings);
+    }
+
+    public event Action<int, int>? OnExpUpdate;
+
+    public event Action<int>? OnLevelUpdate;
+
+    public int Level => _level.Value;
+
+    public int MaxExp => _maxExp.Value;
+
+    public int Exp => _exp.Value;
+
+    private bool IsDebug => _settings?.Debug ?? false;
+
+    public override void Inject() => _saveLoad = GetService<ISaveLoadService<ProgressData>>();
+
+    public override void Init()
+    {
+        var player = _saveLoad?.GetProgressData().Player;
+        int saved = player?.Level ?? 0;
+        _level.Set(saved == 0 ? _settings?.DefaultLevel ?? 0 : saved);
+        _maxExp.Set(GetMaxExp());
+        _exp.Set(player?.Exp ?? 0);
+    }
+
+    public ExperienceSettings? GetStaticData() => _settings;
+
+    public void Add(int exp)
+    {
+        if (exp < 0)
+        {
+            Error($"Cannot add '{exp}' exp: the amount must be at least 0; the experience is kept", true);
+            return;
+        }
+
+        _exp.AddWrapper(exp, int.MaxValue);
+        OnExpUpdate?.Invoke(_exp.Value, _maxExp.Value);
+        Debug($"Add {exp} exp", IsDebug);
+        while (_exp.Value >= _maxExp.Value && _level.Value < int.MaxValue)
+        {
+            LevelUp();
+            OnLevelUpdate?.Invoke(_level.Value);
+            OnExpUpdate?.Invoke(_exp.Value, _maxExp.Value);
+            // A level that needs nothing would level forever; the next addition moves on from it.
+            if (_maxExp.Value <= 0)
+            {
+                break;
+            }
+        }
+    }
+
+    public void UpdateProgress(ref ProgressData data)
+    {
+        data.Player.Level = _level.Value;
+        data.Player.Exp = _exp.Value;
+    }
+
+    private int GetMaxExp() => ExperienceCurve.GetMaxExp(_level.Value, _settings?.ExpStarted ?? 0, _settings?.ExpMultiplier ?? 0);
+
+    private void LevelUp()
+    {
+        int requirement = _maxExp.Value;
+        _level.AddWrapper(1, int.MaxValue);
+        _exp.Sub(requirement);
+        _maxExp.Set(GetMaxExp());
+        Debug($"Level up to {_level.Value}", IsDebug);
+    }
+}

@@ -1,0 +1,23 @@
+using Brivo.Services.Framework;
+
+namespace App.Scripts.Services.Experience;
+
+/// <summary>The player's level and the experience collected toward the next one.</summary>
+public interface IExperienceService : IProjectService
+{
+    /// <summary>(experience collected, requirement of the next level).</summary>
+    event Action<int, int> OnExpUpdate;
+
+    /// <summary>The new level, once for every level gained.</summary>
+    event Action<int> OnLevelUpdate;
+
+    int Level { get; }
+
+    int MaxExp { get; }
+
+    int Exp { get; }
+
+    ExperienceSettings? GetStaticData();
+
+    void Add(int exp);
+}
