@@ -7,6 +7,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("save", o => SaveBench.Run(o)),
     ("physics", o => PhysicsBench.Run(o)),
     ("nav", o => NavigationBench.Run(o)),
+    ("level1-paths", o => Level1PathBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

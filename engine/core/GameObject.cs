@@ -221,4 +221,7 @@ public static class GameObjectExtensions
 
     /// <summary>True for a component that exists and has not been destroyed.</summary>
     public static bool IsAlive(this Component? component) => component is not null && !component.IsDestroyed;
+
+    /// <summary>True for a transform whose object exists and has not been destroyed.</summary>
+    public static bool IsAlive(this Transform? transform) => transform is not null && !transform.GameObject.IsDestroyed;
 }

@@ -16,6 +16,9 @@ public static class GameLayers
     public const int Zone = 15;
     public const int Npc = 16;
 
+    /// <summary>The hero's targeting volume and the flame: they meet enemies only.</summary>
+    public const int Targeting = 17;
+
     public static void Register()
     {
         Layers.Reset();
@@ -28,6 +31,7 @@ public static class GameLayers
         Layers.SetName(Loot, "Loot");
         Layers.SetName(Zone, "Zone");
         Layers.SetName(Npc, "Npc");
+        Layers.SetName(Targeting, "Targeting");
 
         // Bullets hit what they are meant for and the walls, never their own side or each other.
         Layers.SetCollision(PlayerBullet, Player, false);
@@ -46,5 +50,9 @@ public static class GameLayers
         Layers.SetCollision(Zone, Zone, false);
         Layers.SetCollision(Zone, Wall, false);
         Layers.SetCollision(Zone, Floor, false);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Layers.SetCollision(Targeting, layer, layer == Enemy);
+        }
     }
 }

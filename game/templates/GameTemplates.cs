@@ -16,5 +16,12 @@ public static class GameTemplates
         Brivo.Services.Framework.FrameworkTemplates.Register();
         CoreTemplates.Register();
         Level.LevelTemplates.Register();
+        PlayerTemplates.Register();
+        CameraTemplates.Register();
+        Items.ItemTemplates.Register();
+        Loot.LootTemplates.Register();
+        Services.Combat.CombatTemplates.Register();
+        Services.Player.HealthTemplates.Register();
+        Services.Enemies.EnemyTemplates.Register();
     }
 }

@@ -287,7 +287,7 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
         return false;
     }
 
-    private static IEnumerable<T> SavedOrDefault<T>(List<T>? saved, List<T>? defaults) where T : class
+    private IEnumerable<T> SavedOrDefault<T>(List<T>? saved, List<T>? defaults) where T : class
     {
         var list = saved is { Count: > 0 } ? saved : defaults;
         if (list is null)
@@ -297,10 +297,13 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
 
         foreach (var entry in list)
         {
-            if (entry is not null)
+            if (entry is null)
             {
-                yield return entry;
+                Error($"An empty saved entry of '{typeof(T).Name}' is skipped", true);
+                continue;
             }
+
+            yield return entry;
         }
     }
 

@@ -1,3 +1,4 @@
+using App.Scripts.Services.Currency;
 using Brivo.Services.Framework;
 using Brivo.Services.Numbers;
 using Brivo.Services.Utilities;
@@ -17,6 +18,7 @@ public class Item : NetBrivo
         ItemId = record.ItemId;
         ItemType = record.ItemType;
         UiModelPrefab = record.UiModelPrefab;
+        CurrencyId = record.CurrencyId;
         MaterialId = record.MaterialId;
         MultiplierCost = record.MultiplierCost;
         Skills = record.Skills ?? Array.Empty<SkillData>();
@@ -36,6 +38,8 @@ public class Item : NetBrivo
     public ItemIcon Icon => ItemIcons.Of(ItemType);
 
     public string UiModelPrefab { get; }
+
+    public CurrencyId CurrencyId { get; }
 
     public MaterialId MaterialId { get; }
 
@@ -85,7 +89,7 @@ public class Item : NetBrivo
 
     public void DowngradeLevel() => _level.Set(1);
 
-    /// <summary>Price of the next level in the item's currency: M × (L + 1).</summary>
+    /// <summary>Price of the next level in <see cref="CurrencyId"/>: M × (L + 1).</summary>
     public double GetUpgradeMoney() => (double)MultiplierCost * ((double)Level + 1d);
 
     /// <summary>Material the next level costs: L + 1.</summary>
@@ -96,6 +100,23 @@ public class Item : NetBrivo
 
     /// <summary>Material paid to climb from level 1 to L: 2 + 3 + … + L.</summary>
     public int GetDowngradeMaterials() => Saturate(LevelSum(Level));
+
+    /// <summary>Whether the next level can be paid for and is not past the rarity's cap.</summary>
+    public bool IsEnoughToUpgrade()
+    {
+        if (Level >= MaxLevel)
+        {
+            return false;
+        }
+
+        var material = GetService<IInventoryService>()?.GetMaterial(MaterialId);
+        if (material is null || !material.Enough(GetUpgradeMaterials()))
+        {
+            return false;
+        }
+
+        return GetService<ICurrencyService>()?.Enough(CurrencyId, GetUpgradeMoney()) ?? false;
+    }
 
     /// <summary>What disassembly gives back: the level cap of the rarity, whatever the level.</summary>
     public int GetDisassembleMaterials(RarityId rarity) =>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using App.Scripts.Services.Currency;
 
 namespace App.Scripts.Services.Inventory;
 
@@ -19,6 +20,9 @@ public class ItemStaticData
 
     /// <summary>The model shown in the item windows ("Items/&lt;ItemId&gt;").</summary>
     public string UiModelPrefab = string.Empty;
+
+    /// <summary>The currency an upgrade costs.</summary>
+    public CurrencyId CurrencyId;
 
     /// <summary>The material an upgrade costs and a downgrade or disassembly gives back.</summary>
     public MaterialId MaterialId;

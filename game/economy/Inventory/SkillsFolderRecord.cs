@@ -12,7 +12,7 @@ namespace App.Scripts.Services.Inventory;
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "$type")]
 [JsonDerivedType(typeof(SkillStaticData), SkillStaticData.TypeName)]
-// NPC upgrades: [JsonDerivedType(typeof(NpcUpgradeStaticData), "NpcUpgrade")]
+[JsonDerivedType(typeof(App.Scripts.Services.NpcUpgrades.NpcUpgradeStaticData), App.Scripts.Services.NpcUpgrades.NpcUpgradeStaticData.TypeName)]
 public abstract class SkillsFolderRecord
 {
     public SkillId SkillId;

@@ -23,11 +23,15 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
     protected override void RegisterGameServices()
     {
         RegisterService<ICalculationService>(new CalculationService());
+        RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
+        RegisterService<Services.Inventory.IInventoryService>(new Services.Inventory.InventoryService());
         RegisterService<ILocationService>(new LocationService());
+        RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());
         RegisterService<IGamePauceService>(new GamePauceService());
+        RegisterService<Services.Camera.ICameraService>(new Services.Camera.CameraService());
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
     }

@@ -13,6 +13,8 @@ public sealed class SceneBehaviour : SceneBehaviourBase
 
     protected override void RegisterGameServices()
     {
+        RegisterService<Services.Player.IPlayerSpawnerService>(new Services.Player.PlayerSpawnerService());
+        RegisterService<Services.Enemies.IEnemySpawnerService>(new Services.Enemies.EnemySpawnerService());
     }
 
     protected override void Start()

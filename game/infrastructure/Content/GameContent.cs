@@ -20,6 +20,19 @@ public static class GameContent
                 report.Problem(where, $"scene '{r.SceneName}' does not exist");
             }
         });
+        ContentRules.Asset<Services.Currency.CurrencySettings>(Constants.Service(Constants.CurrencySettingsFile));
+        ContentRules.Folder<Services.Currency.CurrencyStaticData, Services.Currency.CurrencyId>(Constants.Service(Constants.CurrencyDir), static r => r.CurrencyId, Services.Currency.CurrencyContent.CheckRecord);
+        ContentCheck.AddRule(Constants.Service(Constants.CurrencyDir) + " balances", Services.Currency.CurrencyContent.RequireBalances);
+        ContentRules.Asset<Services.Experience.ExperienceSettings>(Constants.Service(Constants.ExperienceSettingsFile), Services.Experience.ExperienceContent.CheckSettings);
+        ContentRules.Asset<Services.ObjectPool.ObjectPoolSettings>(Constants.Service(Constants.ObjectPoolSettingsFile));
+        ContentRules.Folder<Services.ObjectPool.ObjectPoolStaticData, Services.ObjectPool.ObjectPoolId>(Constants.Service(Constants.PoolDir), static r => r.Id, Services.ObjectPool.ObjectPoolContent.CheckRecord);
+        Services.Inventory.InventoryContent.Register();
+        Services.Loot.LootContent.Register();
+        Services.NpcUpgrades.NpcUpgradesContent.Register();
+        Services.Player.PlayerContent.Register();
+        Services.Combat.CombatContent.Register();
+        Services.Player.HealthContent.Register();
+        Services.Enemies.EnemyContent.Register();
     }
 
     private static void CheckLocationRecord(ContentReport report, LocationId id)

@@ -6,9 +6,12 @@ internal static partial class GameJsonContexts
     public static void RegisterFeatures()
     {
         GameJson.Register(Services.Location.LocationJsonContext.Default);
+        GameJson.Register(Services.Player.PlayerJsonContext.Default);
+        GameJson.Register(Services.Enemies.EnemiesJsonContext.Default);
         GameJson.Register(Services.Inventory.InventoryJsonContext.Default);
         GameJson.Register(Services.Currency.CurrencyJsonContext.Default);
         GameJson.Register(Services.Experience.ExperienceJsonContext.Default);
         GameJson.Register(Services.ObjectPool.ObjectPoolJsonContext.Default);
+        GameJson.Register(Services.NpcUpgrades.NpcUpgradesJsonContext.Default);
     }
 }

@@ -1,3 +1,4 @@
+using App.Scripts.Services.Player;
 using Brivo.Services.Framework;
 
 namespace App.Scripts.Infrastructure.States;
@@ -8,6 +9,8 @@ public sealed class LoadLevelState : NetBrivo, IState
     private readonly IStateMachineService? _stateMachine;
     private readonly ISceneLoaderService? _sceneLoader;
     private readonly ILoadingCurtain? _loadingCurtain;
+    private IPlayerSpawnerService? _playerSpawner;
+    private Services.Enemies.IEnemySpawnerService? _enemySpawner;
 
     public LoadLevelState()
     {
@@ -24,5 +27,12 @@ public sealed class LoadLevelState : NetBrivo, IState
 
     public void Exit() => _loadingCurtain?.Hide();
 
-    private void OnLoaded() => _stateMachine?.Enter<GameLoopState>(string.Empty, string.Empty);
+    private void OnLoaded()
+    {
+        _playerSpawner = GetService<IPlayerSpawnerService>();
+        _playerSpawner?.CreatePlayer();
+        _enemySpawner = GetService<Services.Enemies.IEnemySpawnerService>();
+        _enemySpawner?.CreateEnemies();
+        _stateMachine?.Enter<GameLoopState>(string.Empty, string.Empty);
+    }
 }
