@@ -104,13 +104,7 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
 
     public override void Init()
     {
-        _spawners.Clear();
-        var world = World.Current;
-        if (world is not null)
-        {
-            _spawners.AddRange(world.FindAll<EnemySpawnerPoint>(includeInactive: true));
-        }
-
+        FindSpawners();
         _lastTimerDates = new List<LastTimeEnemy>();
         var saved = _saveLoad?.GetProgressData().EnemyData?.LastTimeDates;
         if (saved is not null)
@@ -124,11 +118,13 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
             }
         }
 
-        Debug($"'{_spawners.Count}' enemy spawners found on scene '{world?.ActiveScene.Name}'", IsDebug);
     }
 
     public void CreateEnemies()
     {
+        // The scene's objects wake one after another, so the bootstrap's start may have seen only
+        // part of them; by now the whole scene is there.
+        FindSpawners();
         foreach (var spawner in _spawners)
         {
             if (spawner.IsAlive())
@@ -208,10 +204,12 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
 
         if (type != EnemyType.Boss)
         {
+            SaveIfChanged(index >= 0);
             return;
         }
 
         _lastTimerDates.Add(new LastTimeEnemy { EnemyId = id, LastTime = DateText.Write(DateTime.Now) });
+        SaveIfChanged(true);
         OnEnemyDied?.Invoke(id);
     }
 
@@ -268,6 +266,34 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
         }
 
         addInterval(_settings is { UpdateSpawner: > 0f } ? _settings.UpdateSpawner : Engine.Timing.Time.FixedDeltaTime);
+    }
+
+    /// <summary>
+    /// A scene's services leave the saved list before the run's last save, so a death time kept
+    /// only until then would be lost on closing the game: it is saved at once (bosses die rarely).
+    /// </summary>
+    private void SaveIfChanged(bool changed)
+    {
+        if (changed)
+        {
+            _saveLoad?.SaveProgress(SaveType.Manual);
+        }
+    }
+
+    private void FindSpawners()
+    {
+        int before = _spawners.Count;
+        _spawners.Clear();
+        var world = World.Current;
+        if (world is not null)
+        {
+            _spawners.AddRange(world.FindAll<EnemySpawnerPoint>(includeInactive: true));
+        }
+
+        if (before == 0 || before != _spawners.Count)
+        {
+            Debug($"'{_spawners.Count}' enemy spawners found on scene '{world?.ActiveScene.Name}'", IsDebug);
+        }
     }
 
     private int IndexOf(EnemyId id)

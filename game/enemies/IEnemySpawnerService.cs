@@ -8,6 +8,9 @@ public interface IEnemySpawnerService : ISceneService
     /// <summary>A boss died; its point starts the countdown.</summary>
     event Action<EnemyId>? OnEnemyDied;
 
+    /// <summary>True once the enemies exist and the spawn checks run.</summary>
+    bool IsReady { get; }
+
     /// <summary>One enemy per point, after the hero exists; then the spawn checks start.</summary>
     void CreateEnemies();
 

@@ -19,6 +19,9 @@ public static class GameLayers
     /// <summary>The hero's targeting volume and the flame: they meet enemies only.</summary>
     public const int Targeting = 17;
 
+    /// <summary>A bullet's solid body: it meets walls only (its hit volume carries the bullet layers).</summary>
+    public const int BulletHull = 18;
+
     public static void Register()
     {
         Layers.Reset();
@@ -32,6 +35,7 @@ public static class GameLayers
         Layers.SetName(Zone, "Zone");
         Layers.SetName(Npc, "Npc");
         Layers.SetName(Targeting, "Targeting");
+        Layers.SetName(BulletHull, "BulletHull");
 
         // Bullets hit what they are meant for and the walls, never their own side or each other.
         Layers.SetCollision(PlayerBullet, Player, false);
@@ -53,6 +57,7 @@ public static class GameLayers
         for (int layer = 0; layer < 32; layer++)
         {
             Layers.SetCollision(Targeting, layer, layer == Enemy);
+            Layers.SetCollision(BulletHull, layer, layer == Wall);
         }
     }
 }

@@ -1,7 +1,9 @@
-using System.Collections;
 using App.Scripts.Infrastructure;
+using App.Scripts.Services.Calculation;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Combat;
+using App.Scripts.Services.Inventory;
+using App.Scripts.Services.NpcUpgrades;
 using Brivo.Services.Framework;
 using Engine.Animation;
 using Engine.Core;
@@ -15,8 +17,6 @@ namespace App.Scripts.Services.Player;
 /// </summary>
 public sealed class Player : MonoBrivo, IAnimationEventReceiver
 {
-    private static readonly WaitForSeconds RegenInterval = new(1f);
-
     // Set by the hero's template.
     internal Animator? _animator;
     internal CharacterMover? _mover;
@@ -37,8 +37,8 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
     public PlayerController? Controller { get; private set; }
 
-    /// <summary>The walking speed the controller reads.</summary>
-    public PlayerSpeed? Speed { get; private set; }
+    /// <summary>The hero's stat block, built by <see cref="Construct"/>; the walk reads its speed.</summary>
+    public Stats? Stats { get; private set; }
 
     /// <summary>The level number of the last level barrier passed; 0 at the spawn point.</summary>
     public int CurrentRoom { get; private set; }
@@ -75,52 +75,36 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
         _constructed = true;
         AnimatorController = new PlayerAnimatorController(_animator);
-        Speed = new PlayerSpeed();
         Controller = new PlayerController(this, AnimatorController, _mover);
+        Stats = new Stats(GetService<IInventoryService>(), GetService<INpcUpgradesService>());
+        Info("Hero stats: " + Stats.Describe(), true);
         var baseHealth = new PlayerBaseHealth();
-        _health = new Health(baseHealth.Health, baseHealth.HealthRegen);
-        StartCoroutine(Regeneration());
+        _health = new Health(baseHealth.Health, baseHealth.HealthRegen, _settings?.ImmortalityCooldown ?? 1, GetService<ICalculationService>());
+        _health.OnTextUpdate += RaiseTextUpdate;
+        _health.OnHealthUpdate += RaiseHealthUpdate;
+        _health.OnDeath += HandleDeath;
+        HealthFeedback.Attach(this, _health);
+        StartCoroutine(_health.RegenerationRoutine());
         return this;
     }
 
+    /// <summary>An enemy's hit: through the shield, protection and evasion (see <see cref="Health.MakeDamage"/>).</summary>
     public void MakeDamage(double damage, EnemyId enemyId)
     {
-        if (IsDead || _health is null)
+        if (!IsDead)
         {
-            return;
+            _health?.MakeDamage(damage, enemyId);
         }
-
-        _health.Sub(damage);
-        if (_health.HP <= 0d)
-        {
-            Controller!.Death(enemyId);
-            SetMoverEnabled(false);
-            OnDeadUpdate?.Invoke(true);
-        }
-
-        OnTextUpdate?.Invoke(damage, AnimatedTextId.Physical);
-        OnHealthUpdate?.Invoke(HP, MaxHP);
     }
 
     /// <summary>Heals below the maximum only, announcing the amount asked for.</summary>
-    public void AddHealth(double amount)
-    {
-        if (_health is null || !(_health.HP < _health.MaxHP))
-        {
-            return;
-        }
+    public void AddHealth(double amount) => _health?.AddHealth(amount);
 
-        _health.Heal(amount);
-        OnTextUpdate?.Invoke(amount, AnimatedTextId.Regen);
-        OnHealthUpdate?.Invoke(HP, MaxHP);
-    }
+    /// <summary>Life steal on damage the hero's hit dealt to an enemy.</summary>
+    public void VampiricRegen(double damage) => _health?.VampiricRegen(damage);
 
     /// <summary>A new maximum and regeneration from the stats; HP moves with the maximum.</summary>
-    public void HealthStatsUpdate(double health, double regen)
-    {
-        _health?.StatsUpdate(health, regen);
-        OnHealthUpdate?.Invoke(HP, MaxHP);
-    }
+    public void HealthStatsUpdate(double health, double regen) => _health?.StatsUpdate(health, regen);
 
     public void ShowInfoInHud(string? info) => OnInfoHudUpdate?.Invoke(info);
 
@@ -140,13 +124,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
     public void RespawnOnSpawnPoint()
     {
         Controller?.RespawnOnSpawnPoint();
-        if (_health is not null)
-        {
-            double half = Math.Round(_health.MaxHP / 2d, MidpointRounding.ToEven);
-            _health.SetHp(half);
-            OnTextUpdate?.Invoke(half, AnimatedTextId.Regen);
-            OnHealthUpdate?.Invoke(HP, MaxHP);
-        }
+        _health?.RespawnHalf();
 
         OnInfoHudUpdate?.Invoke(null);
         SetMoverEnabled(true);
@@ -159,14 +137,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
     public void RespawnHere()
     {
         Controller?.RespawnHere();
-        if (_health is not null)
-        {
-            // A killing hit may leave HP below 0; the respawn still fills it.
-            double max = _health.MaxHP;
-            _health.SetHp(max);
-            OnTextUpdate?.Invoke(max, AnimatedTextId.Regen);
-            OnHealthUpdate?.Invoke(HP, MaxHP);
-        }
+        _health?.RespawnFull();
 
         OnInfoHudUpdate?.Invoke(null);
         SetMoverEnabled(true);
@@ -192,23 +163,26 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
     protected override void Update() => Controller?.Update();
 
+    protected override void FixedUpdate() => _health?.FixedUpdate();
+
+    protected override void OnDestroy() => Stats?.Dispose();
+
+    private void RaiseTextUpdate(double amount, AnimatedTextId id) => OnTextUpdate?.Invoke(amount, id);
+
+    private void RaiseHealthUpdate(double hp, double maxHp) => OnHealthUpdate?.Invoke(hp, maxHp);
+
+    private void HandleDeath(EnemyId enemyId)
+    {
+        Controller?.Death(enemyId);
+        SetMoverEnabled(false);
+        OnDeadUpdate?.Invoke(true);
+    }
+
     private void SetMoverEnabled(bool on)
     {
         if (_mover is not null)
         {
             _mover.Enabled = on;
-        }
-    }
-
-    private IEnumerator Regeneration()
-    {
-        while (true)
-        {
-            yield return RegenInterval;
-            if (!IsDead)
-            {
-                AddHealth(Regen);
-            }
         }
     }
 }

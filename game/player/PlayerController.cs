@@ -110,7 +110,7 @@ public sealed class PlayerController : NetBrivo
 
         if (_mover is not null)
         {
-            _mover.Move(_movementVector * (float)((_player.Speed?.Speed ?? 0d) * EngineTime.DeltaTime));
+            _mover.Move(_movementVector * (float)((_player.Stats?.Speed ?? 0d) * EngineTime.DeltaTime));
         }
 
         var position = _transform.Position;

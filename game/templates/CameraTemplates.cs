@@ -58,16 +58,18 @@ public static class CameraTemplates
     /// <summary>Off until the map view; bounds and zoom limits come from the placement's values.</summary>
     private static GameObject BuildMapCamera(TemplateArgs a)
     {
-        var root = new GameObject("MapCamera");
-        root.Transform.SetPositionAndRotation(new Vector3(0f, a.Float("Height", 80f), 0f), MathUtil.FromEuler(90f, 0f, 0f));
-        var camera = root.AddComponent(new RenderCamera
+        // The placement moves the root; the view hangs below it at its height, looking straight down.
+        var root = new GameObject("MapCameraRig");
+        var view = root.AddChild("MapCamera", new Vector3(0f, a.Float("Height", 80f), 0f));
+        view.Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        var camera = view.AddComponent(new RenderCamera
         {
             Orthographic = true,
             OrthographicSize = a.Float("Size", 30f),
             FarClipPlane = 300f,
             Enabled = false,
         });
-        var map = root.AddComponent<Services.Camera.MapCamera>();
+        var map = view.AddComponent<Services.Camera.MapCamera>();
         map._camera = camera;
         var x = a.Vector3("XBounds", new Vector3(-45f, 45f, 0f));
         var z = a.Vector3("ZBounds", new Vector3(-15f, 105f, 0f));

@@ -21,6 +21,7 @@ public static class GameTemplates
         Items.ItemTemplates.Register();
         Loot.LootTemplates.Register();
         Services.Combat.CombatTemplates.Register();
+        Services.Shooting.ShootingTemplates.Register();
         Services.Player.HealthTemplates.Register();
         Services.Enemies.EnemyTemplates.Register();
     }

@@ -3,7 +3,7 @@ using Engine.Platform;
 namespace Brivo.Services.Framework;
 
 /// <summary>Joins <see cref="FrameworkJsonContext"/> to the resource loader; every service that loads these settings calls it first.</summary>
-internal static class FrameworkJson
+public static class FrameworkJson
 {
     private static bool _registered;
 

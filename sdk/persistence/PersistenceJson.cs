@@ -3,7 +3,7 @@ using Engine.Platform;
 namespace Brivo.Services.Persistence;
 
 /// <summary>Joins <see cref="PersistenceJsonContext"/> to the resource loader before the settings are read.</summary>
-internal static class PersistenceJson
+public static class PersistenceJson
 {
     private static bool _registered;
 

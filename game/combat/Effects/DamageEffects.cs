@@ -77,29 +77,16 @@ public sealed class DamageEffects : MonoBrivo
             return;
         }
 
-        string? template;
-        AnimatedTextId kind;
-        if (stats.EnemyExplodesFire >= 1)
+        var kind = ChooseExplosion(stats.EnemyExplodesFire, stats.EnemyExplodesIce, stats.EnemyExplodesAcid, stats.EnemyExplodesElectrify);
+        string? template = kind switch
         {
-            template = _fireExplosion;
-            kind = AnimatedTextId.Fire;
-        }
-        else if (stats.EnemyExplodesIce >= 1)
-        {
-            template = _iceExplosion;
-            kind = AnimatedTextId.Ice;
-        }
-        else if (stats.EnemyExplodesAcid >= 1)
-        {
-            template = _acidExplosion;
-            kind = AnimatedTextId.Acid;
-        }
-        else if (stats.EnemyExplodesElectrify >= 1)
-        {
-            template = _electrifyExplosion;
-            kind = AnimatedTextId.Electrify;
-        }
-        else
+            AnimatedTextId.Fire => _fireExplosion,
+            AnimatedTextId.Ice => _iceExplosion,
+            AnimatedTextId.Acid => _acidExplosion,
+            AnimatedTextId.Electrify => _electrifyExplosion,
+            _ => null,
+        };
+        if (kind is null || template is null)
         {
             PlayDeath(animatorController);
             return;
@@ -112,10 +99,31 @@ public sealed class DamageEffects : MonoBrivo
             return;
         }
 
-        explosion.Construct(player, stats.Damage, kind);
+        explosion.Construct(player, stats.Damage, kind.Value);
 
         // The body is gone at once: no death animation, straight on to the respawn wait.
         enemy.DeathAnimationCallback();
+    }
+
+    /// <summary>The element a kill explodes with: the first of fire, ice, acid, electrify at 1 or more; null for none.</summary>
+    public static AnimatedTextId? ChooseExplosion(int fire, int ice, int acid, int electrify)
+    {
+        if (fire >= 1)
+        {
+            return AnimatedTextId.Fire;
+        }
+
+        if (ice >= 1)
+        {
+            return AnimatedTextId.Ice;
+        }
+
+        if (acid >= 1)
+        {
+            return AnimatedTextId.Acid;
+        }
+
+        return electrify >= 1 ? AnimatedTextId.Electrify : null;
     }
 
     /// <summary>Just the death animation.</summary>

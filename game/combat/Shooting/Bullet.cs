@@ -35,6 +35,9 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
     internal float _nextTargetRadius = 6f;
     internal TrailRenderer? _trail;
 
+    // The trigger that meets targets; the solid body on the root meets walls only.
+    internal Collider? _hitVolume;
+
     private readonly List<BaseEnemy> _enemies = new();
     private readonly List<Collider> _overlaps = new();
 
@@ -94,7 +97,10 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         _isCollision = false;
 
         // One pool serves every shooter: the layer decides whom the bullet can touch.
-        GameObject.Layer = player is null && enemyId != EnemyId.None ? GameLayers.EnemyBullet : GameLayers.PlayerBullet;
+        if (_hitVolume is not null)
+        {
+            _hitVolume.GameObject.Layer = player is null && enemyId != EnemyId.None ? GameLayers.EnemyBullet : GameLayers.PlayerBullet;
+        }
         Transform.SetParent(null);
         _direction = MathUtil.Normalized(direction);
         _previousVelocity = _direction * _bulletSpeed;
@@ -209,7 +215,10 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         Hit(enemy);
         if (_nextTarget > 0 && FindNearestEnemy(enemy) is { } next)
         {
-            Transform.LookAt(next.Transform.Position);
+            // Level with the bullet: aimed at the enemy's feet it would dive into the floor.
+            var aim = next.Transform.Position;
+            aim.Y = Transform.Position.Y;
+            Transform.LookAt(aim);
             if (_rb is not null)
             {
                 _rb.Velocity = Transform.Forward * _bulletSpeed;

@@ -14,6 +14,9 @@ public static class GameBoot
     /// <summary>What every run and every content check needs first; safe to call twice.</summary>
     public static void Configure()
     {
+        Brivo.Services.Framework.SdkJson.Register();
+        Brivo.Services.Framework.FrameworkJson.Register();
+        Brivo.Services.Persistence.PersistenceJson.Register();
         GameJson.RegisterAll();
         GameLayers.Register();
         GameTemplates.RegisterAll();

@@ -31,6 +31,7 @@ public static class GameContent
         Services.NpcUpgrades.NpcUpgradesContent.Register();
         Services.Player.PlayerContent.Register();
         Services.Combat.CombatContent.Register();
+        Services.Shooting.ShootingContent.Register();
         Services.Player.HealthContent.Register();
         Services.Enemies.EnemyContent.Register();
     }

@@ -23,9 +23,9 @@ public sealed class Health
     private readonly DoubleWrapper _regen;
     private bool _isDead;
 
-    /// <summary>Hit points from fixed numbers, with no shield and no protection (a hero without a stat block).</summary>
-    public Health(double maxHp, double regen)
-        : this(new FixedHealthStats(maxHp, regen), 1, null)
+    /// <summary>Hit points from fixed numbers, with no shield, protection, evasion or life steal (a hero without a stat block).</summary>
+    public Health(double maxHp, double regen, int immortalityCooldown = 1, ICalculationService? calculation = null)
+        : this(new FixedHealthStats(maxHp, regen), immortalityCooldown, calculation)
     {
     }
 
@@ -154,12 +154,7 @@ public sealed class Health
         OnHealthUpdate?.Invoke(HP, MaxHP);
     }
 
-    /// <summary>Takes hit points off directly, with no shield, protection or events.</summary>
-    public void Sub(double amount) => _hp.Sub(amount);
-
-    /// <summary>HP + amount, at most the maximum, with no events.</summary>
-    public void Heal(double amount) => _hp.Set(Math.Min(_hp.Value + amount, _maxHp.Value));
-
+    /// <summary>Sets hit points with no events (set-up of tests and tools).</summary>
     public void SetHp(double value) => _hp.Set(value);
 
     /// <summary>Once per physics step: the shield's clock.</summary>

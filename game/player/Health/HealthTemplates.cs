@@ -56,15 +56,15 @@ public static class HealthTemplates
         {
             Looping = true,
             Duration = 2f,
-            EmissionRate = 5f,
+            EmissionRate = 8f,
             StartColor = WithAlpha(ZoneColor, 0.8f),
             StartLifetime = 1.8f,
             StartSpeed = 0.7f,
-            StartSize = 0.09f,
+            StartSize = 0.13f,
             EndSizeFactor = 0.3f,
             SpreadAngle = 8f,
             ShapeRadius = radius * 0.8f,
-            MaxParticles = 16,
+            MaxParticles = 24,
         });
         return root;
     }

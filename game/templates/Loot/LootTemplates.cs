@@ -23,11 +23,12 @@ public static class LootTemplates
     public const string Money = "Loot/Money";
     public const string Donate = "Loot/Donate";
 
-    private const float OrbRadius = 0.16f;
-    private const float CoinRadius = 0.17f;
-    private const float ItemRadius = 0.3f;
-    private const float MaterialRadius = 0.22f;
-    private const float ItemModelScale = 0.75f;
+    private const float OrbRadius = 0.2f;
+    private const float CoinRadius = 0.22f;
+    private const float ItemRadius = 0.4f;
+    private const float MaterialRadius = 0.3f;
+    private const float ItemModelScale = 1.2f;
+    private const float MaterialModelScale = 1.5f;
 
     private static readonly Color OrbCore = Color.FromHex("#B8FFF0");
     private static readonly Color OrbGlow = Color.FromHex("#2FE3B4");
@@ -100,17 +101,17 @@ public static class LootTemplates
         {
             // A coin standing on its edge, face to +Z, with a raised centre.
             var upright = MathUtil.FromEuler(90f, 0f, 0f);
-            model.AddComponent(new MeshRenderer(Primitives.Cylinder, Gold) { LocalScale = new Vector3(0.32f, 0.05f, 0.32f), LocalRotation = upright });
-            model.AddComponent(new MeshRenderer(Primitives.Cylinder, GoldDeep) { LocalScale = new Vector3(0.2f, 0.06f, 0.2f), LocalRotation = upright });
+            model.AddComponent(new MeshRenderer(Primitives.Cylinder, Gold) { LocalScale = new Vector3(0.44f, 0.07f, 0.44f), LocalRotation = upright });
+            model.AddComponent(new MeshRenderer(Primitives.Cylinder, GoldDeep) { LocalScale = new Vector3(0.28f, 0.08f, 0.28f), LocalRotation = upright });
         }
         else
         {
             // Two cones tip to tip: a cut gem.
-            model.AddComponent(new MeshRenderer(Primitives.Cone, GemLight) { LocalOffset = new Vector3(0f, 0.07f, 0f), LocalScale = new Vector3(0.26f, 0.14f, 0.26f) });
+            model.AddComponent(new MeshRenderer(Primitives.Cone, GemLight) { LocalOffset = new Vector3(0f, 0.09f, 0f), LocalScale = new Vector3(0.34f, 0.18f, 0.34f) });
             model.AddComponent(new MeshRenderer(Primitives.Cone, Gem)
             {
-                LocalOffset = new Vector3(0f, -0.08f, 0f),
-                LocalScale = new Vector3(0.26f, 0.2f, 0.26f),
+                LocalOffset = new Vector3(0f, -0.1f, 0f),
+                LocalScale = new Vector3(0.34f, 0.26f, 0.34f),
                 LocalRotation = MathUtil.FromEuler(180f, 0f, 0f),
             });
         }
@@ -145,7 +146,7 @@ public static class LootTemplates
         loot._ray = Ray(root);
         loot._shine = Shine(root, ItemRadius);
         var outline = root.AddChild("QuestOutline", new Vector3(0f, 0.01f, 0f));
-        outline.AddComponent(new MeshRenderer(Primitives.Cylinder, QuestRing.WithAlpha(0.55f)) { LocalScale = new Vector3(1.1f, 0.02f, 1.1f) });
+        outline.AddComponent(new MeshRenderer(Primitives.Cylinder, QuestRing.WithAlpha(0.55f)) { LocalScale = new Vector3(1.4f, 0.02f, 1.4f) });
         outline.SetActive(false);
         loot._questOutline = outline;
         return root;
@@ -155,7 +156,7 @@ public static class LootTemplates
     {
         var root = Root("MaterialLoot", out var body);
         var collider = root.AddComponent(new SphereCollider { Radius = MaterialRadius, Center = new Vector3(0f, MaterialRadius, 0f) });
-        Model(ItemTemplates.Material(id), 1f, root);
+        Model(ItemTemplates.Material(id), MaterialModelScale, root);
         var loot = root.AddComponent<MaterialLoot>();
         loot._rb = body;
         loot._collider = collider;
@@ -196,9 +197,9 @@ public static class LootTemplates
             PlayOnAwake = false,
             Looping = true,
             Duration = 1f,
-            StartLifetime = 1.1f,
-            StartSpeed = 2.4f,
-            StartSize = 0.14f,
+            StartLifetime = 1.2f,
+            StartSpeed = 3f,
+            StartSize = 0.22f,
             EndSizeFactor = 0.3f,
             Variation = 0.15f,
             EmissionRate = 30f,
@@ -220,7 +221,7 @@ public static class LootTemplates
             Duration = 1f,
             StartLifetime = 0.6f,
             StartSpeed = 0.5f,
-            StartSize = 0.07f,
+            StartSize = 0.1f,
             EndSizeFactor = 0f,
             EmissionRate = 12f,
             SpreadAngle = 180f,

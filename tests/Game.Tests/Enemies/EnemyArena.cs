@@ -22,32 +22,46 @@ internal sealed class EnemyArena : IDisposable
 
     private readonly bool _ownsResources;
 
-    public EnemyArena(IEnumerable<(EnemyId Id, float X, float Z)> points, Action<TempResources>? edit = null, string? dataDir = null, TempResources? resources = null)
+    public EnemyArena(IEnumerable<(EnemyId Id, float X, float Z)> points, Action<TempResources>? edit = null, string? dataDir = null)
+        : this(Prepare(points, edit), dataDir, ownsResources: true)
     {
-        _ownsResources = resources is null;
-        Resources = resources ?? TempResources.CopyOfCurrent();
-        if (_ownsResources)
-        {
-            PlacePoints(Resources, points);
-            edit?.Invoke(Resources);
-        }
+    }
 
+    /// <summary>A run on resources made by <see cref="Prepare"/> and kept by the caller (several runs on one copy).</summary>
+    public EnemyArena(TempResources resources, string? dataDir)
+        : this(resources, dataDir, ownsResources: false)
+    {
+    }
+
+    private EnemyArena(TempResources resources, string? dataDir, bool ownsResources)
+    {
+        _ownsResources = ownsResources;
+        Resources = resources;
         Run = new GameRun(dataDir);
         Assert.True(Run.Until(() => (Run.Service<IStateMachineService>() as StateMachineService)?.ActiveState is GameLoopState && Spawner.IsReady, 600),
             "the level never finished loading");
+    }
+
+    /// <summary>A copy of the resources with only these points in Level1, edited further by <paramref name="edit"/>.</summary>
+    public static TempResources Prepare(IEnumerable<(EnemyId Id, float X, float Z)> points, Action<TempResources>? edit = null)
+    {
+        var resources = TempResources.CopyOfCurrent();
+        PlacePoints(resources, points);
+        edit?.Invoke(resources);
+        return resources;
     }
 
     public TempResources Resources { get; }
 
     public GameRun Run { get; }
 
+    public T Service<T>() where T : class => Run.Service<T>() ?? throw new InvalidOperationException($"no service '{typeof(T).Name}'");
+
     public IEnemySpawnerService Spawner => Run.Service<IEnemySpawnerService>()!;
 
     public Hero Hero => Run.Service<IPlayerSpawnerService>()!.GetPlayer()!;
 
-    public static string Spawn => "(0, -8)";
-
-    public BaseEnemy Enemy(EnemyId id) => Spawner.GetEnemySpawnerPoint(id)?.Enemy ?? throw new InvalidOperationException($"no enemy '{id}'");
+    public BaseEnemy Enemy(EnemyId id) => Spawner.GetEnemySpawnerPoint(id)?.Enemy ?? throw new InvalidOperationException($"no enemy '{id}'; errors: " + string.Join(" | ", Run.Log?.Errors ?? Array.Empty<string>()));
 
     public EnemySpawnerPoint Point(EnemyId id) => Spawner.GetEnemySpawnerPoint(id) ?? throw new InvalidOperationException($"no point '{id}'");
 

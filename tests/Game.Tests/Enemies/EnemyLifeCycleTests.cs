@@ -1,5 +1,6 @@
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
+using Engine.Timing;
 
 namespace Game.Tests.Enemies;
 
@@ -32,9 +33,9 @@ public sealed class EnemyLifeCycleTests
 
         Assert.True(arena.UntilState(EnemyId.Common0, EnemyState.Respawning, 4f), "the death never played out");
         Assert.False(enemy._model!.ActiveInHierarchy);
-        double respawningAt = arena.Run.World.FrameCount();
+        double respawningAt = Time.GameTimeDouble;
         Assert.True(arena.UntilState(EnemyId.Common0, EnemyState.Ready, 4f), "never came back");
-        double waited = (arena.Run.World.FrameCount() - respawningAt) / 60d;
+        double waited = Time.GameTimeDouble - respawningAt;
         Assert.InRange(waited, 2.9, 3.2);
 
         // The hero still stands close: the next check shows it again, at full health at its point.

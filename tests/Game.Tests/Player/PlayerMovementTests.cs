@@ -33,7 +33,7 @@ public sealed class PlayerMovementTests
         h.Run.Frames(Frames);
 
         var moved = h.Position - start;
-        float expected = (float)h.Hero.Speed!.Speed * Frames / 60f;
+        float expected = (float)h.Hero.Stats!.Speed * Frames / 60f;
         Assert.Equal(expected, new Vector2(moved.X, moved.Z).Length(), 2);
         Assert.Equal(dirX, moved.X / expected, 2);
         Assert.Equal(dirZ, moved.Z / expected, 2);
@@ -101,6 +101,14 @@ public sealed class PlayerMovementTests
     public void Aiming_at_a_held_target_the_hero_walks_along_the_stick_facing_the_target()
     {
         using var h = new HeroRun();
+
+        // The hero's own targeting would drop a target it did not pick itself.
+        var targeting = h.Hero.GetComponentInChildren<App.Scripts.Services.Shooting.PlayerAutoTarget>();
+        if (targeting is not null)
+        {
+            targeting.Enabled = false;
+        }
+
         var target = new Engine.Core.GameObject("Target");
         h.Run.World.Spawn(target);
         target.Transform.Position = h.Position + new Vector3(0f, 0f, 10f);
@@ -112,8 +120,8 @@ public sealed class PlayerMovementTests
 
         var moved = h.Position - start;
         Assert.True(moved.X > 2.5f && MathF.Abs(moved.Z) < 1e-3f, $"the hero should walk east: moved {moved}");
-        var toTarget = Vector3.Normalize(target.Transform.Position - h.Position with { Y = 0f } - new Vector3(0f, 0f, 0f));
-        Assert.True(Vector3.Dot(h.Hero.Transform.Forward, toTarget with { Y = 0f }) > 0.99f, "the hero should face the target");
+        var toTarget = Vector3.Normalize((target.Transform.Position - h.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(h.Hero.Transform.Forward, toTarget) > 0.99f, "the hero should face the target");
         Assert.True(h.Hero.Controller!.IsShooting);
         Assert.True(h.Hero._animator!.GetBool("IsAiming"));
         Assert.True(h.Hero._animator.GetFloat("x") > 0.5f, "walking right of the facing reads as +x");

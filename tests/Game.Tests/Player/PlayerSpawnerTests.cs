@@ -1,5 +1,6 @@
 using App.Scripts.Services.Player;
-using Engine.Platform;
+using App.Scripts.Services.Progress;
+using Brivo.Services.Persistence;
 using Game.Tests.Support;
 using TestSupport;
 
@@ -9,7 +10,7 @@ namespace Game.Tests.Player;
 public sealed class PlayerSpawnerTests
 {
     [Fact]
-    public void A_fresh_game_spawns_the_default_hero_at_the_spawn_point_and_saves_its_id()
+    public void A_fresh_game_spawns_the_default_hero_at_the_spawn_point_and_saves_its_id_at_a_save_during_play()
     {
         using var h = new HeroRun();
         var spawner = h.Run.Service<IPlayerSpawnerService>()!;
@@ -20,9 +21,10 @@ public sealed class PlayerSpawnerTests
         Assert.Equal(100d, h.Hero.MaxHP);
         Assert.Same(h.Hero.Transform, h.Rig.FollowCamera!.Follow);
 
-        h.Run.End();
-        var saved = PreferencesFile.Open(h.Run.DataDir).GetString("ProgressData");
-        Assert.Contains("\"PlayerId\":1", saved);
+        // A scene service writes its part while its scene lives: at a save during play.
+        var saveLoad = h.Run.Service<ISaveLoadService<ProgressData>>()!;
+        saveLoad.SaveProgress(SaveType.Manual);
+        Assert.Equal(PlayerId.TestPlayer, saveLoad.GetProgressData().Player.PlayerId);
     }
 
     [Fact]

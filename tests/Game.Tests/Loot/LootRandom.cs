@@ -1,0 +1,72 @@
+using System.Numerics;
+using Brivo.Services.Random;
+
+namespace Game.Tests.Loot;
+
+/// <summary>
+/// A random service under the test's control: chance rolls and integer picks come from queues
+/// (100 and the lowest value once they run out); float draws give the middle of their range, so
+/// pick-ups pop straight up with the middle force.
+/// </summary>
+public sealed class LootRandom : IRandomService
+{
+    public Queue<int> Rolls { get; } = new();
+
+    public Queue<int> Picks { get; } = new();
+
+    public int RollCount { get; private set; }
+
+    public int GetRangeWithStrict(int min, int max)
+    {
+        RollCount++;
+        return Math.Clamp(Rolls.Count > 0 ? Rolls.Dequeue() : 100, min, max);
+    }
+
+    public bool GetBoolWithStrictByValue(int value, int min, int max) => GetRangeWithStrict(min, max) <= value;
+
+    public bool GetBoolWithStrictByValue(float value, int min, int max) => GetRangeWithStrict(min, max) <= value;
+
+    public bool GetBoolWithStrictByValue(double value, int min, int max) => GetRangeWithStrict(min, max) <= value;
+
+    public int GetRange(int min, int max) => Picks.Count > 0 ? Math.Clamp(Picks.Dequeue(), min, max - 1) : min;
+
+    public float GetRange(float min, float max) => (min + max) / 2f;
+
+    public double GetRange(double min, double max) => (min + max) / 2d;
+
+    public float GetRange(Vector2 range) => (range.X + range.Y) / 2f;
+
+    public bool GetBool() => false;
+
+    public float GetAngle(float min, float max) => min;
+
+    public Vector3 GetInsideUnitSphere(float radius) => Vector3.Zero;
+
+    public string GetUid() => "uid";
+
+    public string GetUidWithPrefix(string prefix) => prefix + "uid";
+
+    public string GetName(int lengthName) => new('a', lengthName);
+
+    public string GetNameWithPrefix(string prefix, int lengthName) => prefix + GetName(lengthName);
+
+    public string GetNicknameFromList() => "nick";
+
+    public void Inject()
+    {
+    }
+
+    public void CheckSettings()
+    {
+    }
+
+    public Task InitAsync() => Task.CompletedTask;
+
+    public void Pause(bool isPause)
+    {
+    }
+
+    public void Destroy()
+    {
+    }
+}
