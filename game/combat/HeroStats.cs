@@ -8,7 +8,7 @@ using Player = App.Scripts.Services.Player.Player;
 public static class HeroStats
 {
     /// <summary>The hero's stat block, or null for a hero that has none yet.</summary>
-    public static Stats? Of(Player? player) => null;
+    public static Stats? Of(Player? player) => player?.Stats;
 
     /// <summary>The hero's numbers for the damage formulas; all zero without a stat block.</summary>
     public static HeroCombatStats CombatStatsOf(Player? player)

@@ -1,5 +1,6 @@
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Combat;
+using App.Scripts.Services.Loot;
 using App.Scripts.Services.Pause;
 using Brivo.Services.Device;
 using Brivo.Services.Framework;
@@ -43,6 +44,7 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
     protected IRandomService? _random;
     protected IEnemySpawnerService? _enemySpawner;
     private IGamePauceService? _pause;
+    private ILootFactory? _lootFactory;
     private Action<bool>? _onPause;
     private bool _pauseSubscribed;
     private Routine? _respawnRoutine;
@@ -89,13 +91,14 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
             return;
         }
 
+        damage = Sanitize(damage);
         if (player is not null)
         {
             _player = player;
+            player.VampiricRegen(damage);
             UpdateDots(player);
         }
 
-        damage = Sanitize(damage);
         Health -= damage;
         OnHitUpdate?.Invoke(damage, animatedTextId);
         OnHealthUpdate?.Invoke(Health, MaxHealth);
@@ -195,6 +198,7 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         _random = GetService<IRandomService>();
         _enemySpawner = GetService<IEnemySpawnerService>();
         _pause = GetService<IGamePauceService>();
+        _lootFactory = GetService<ILootFactory>();
         _onPause = StopEnemy;
         _respawn = Respawn;
     }
@@ -286,10 +290,8 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         animatorController?.Death();
     }
 
-    /// <summary>Hands the drop table to the loot factory (the loot work fills this in).</summary>
-    protected virtual void SpawnLoot(EnemyLootData loot, Transform at)
-    {
-    }
+    /// <summary>Hands the drop table to the loot factory.</summary>
+    protected virtual void SpawnLoot(EnemyLootData loot, Transform at) => _lootFactory?.SpawnByKill(loot, at);
 
     /// <summary>Non-bosses come back after their record's respawn time; bosses wait for their point's countdown.</summary>
     protected void StartRespawnTimer()

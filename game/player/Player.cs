@@ -78,8 +78,8 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
         Controller = new PlayerController(this, AnimatorController, _mover);
         Stats = new Stats(GetService<IInventoryService>(), GetService<INpcUpgradesService>());
         Info("Hero stats: " + Stats.Describe(), true);
-        var baseHealth = new PlayerBaseHealth();
-        _health = new Health(baseHealth.Health, baseHealth.HealthRegen, _settings?.ImmortalityCooldown ?? 1, GetService<ICalculationService>());
+        _health = new Health(Stats, _settings?.ImmortalityCooldown ?? 1, GetService<ICalculationService>());
+        Stats.OnStatsUpdate += HandleStatsUpdate;
         _health.OnTextUpdate += RaiseTextUpdate;
         _health.OnHealthUpdate += RaiseHealthUpdate;
         _health.OnDeath += HandleDeath;
@@ -165,7 +165,23 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
     protected override void FixedUpdate() => _health?.FixedUpdate();
 
-    protected override void OnDestroy() => Stats?.Dispose();
+    protected override void OnDestroy()
+    {
+        if (Stats is not null)
+        {
+            Stats.OnStatsUpdate -= HandleStatsUpdate;
+            Stats.Dispose();
+        }
+    }
+
+    // Bought health and regeneration and equipped armour reach the health at once.
+    private void HandleStatsUpdate()
+    {
+        if (Stats is not null)
+        {
+            HealthStatsUpdate(Stats.Health, Stats.HealthRegen);
+        }
+    }
 
     private void RaiseTextUpdate(double amount, AnimatedTextId id) => OnTextUpdate?.Invoke(amount, id);
 

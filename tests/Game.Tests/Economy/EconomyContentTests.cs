@@ -17,7 +17,6 @@ public sealed class EconomyContentTests
         resources.Write("Services/ExperienceSettings", """{ "DefaultLevel": 0, "ExpStarted": 0, "ExpMultiplier": -1 }""");
         resources.Write("Services/ObjectPool/XP", """{ "Id": 2, "Template": "Tests/Pool/NoSuchOrb", "Count": 0 }""");
         resources.Write("Services/ObjectPool/Bullet", """{ "Id": 1, "Template": "Tests/Pool/Plain", "Count": 5 }""");
-        resources.Write("Services/ObjectPool/Money", """{ "Id": 4, "Template": "Tests/Pool/MoneyCoin", "Count": 20 }""");
 
         var problems = ContentCheck.Run().Problems;
 

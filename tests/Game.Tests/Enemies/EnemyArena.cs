@@ -40,6 +40,12 @@ internal sealed class EnemyArena : IDisposable
         Run = new GameRun(dataDir);
         Assert.True(Run.Until(() => (Run.Service<IStateMachineService>() as StateMachineService)?.ActiveState is GameLoopState && Spawner.IsReady, 600),
             "the level never finished loading");
+
+        // The hero's own gun would kill the enemies under test on its own schedule.
+        if (Hero.GetComponentInChildren<App.Scripts.Services.Shooting.PlayerAutoShooting>(includeInactive: true) is { } gun)
+        {
+            gun.Enabled = false;
+        }
     }
 
     /// <summary>A copy of the resources with only these points in Level1, edited further by <paramref name="edit"/>.</summary>

@@ -1,5 +1,6 @@
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
+using App.Scripts.Services.Loot;
 using Engine.Timing;
 
 namespace Game.Tests.Enemies;
@@ -27,8 +28,10 @@ public sealed class EnemyLifeCycleTests
 
         enemy.MakeDamage(20, AnimatedTextId.Physical, arena.Hero);
         Assert.Equal(EnemyState.Spawned, enemy.EnemyState);
+        int orbs = arena.Run.World.FindAll<ExperienceLoot>().Count;
         enemy.MakeDamage(30, AnimatedTextId.Physical, arena.Hero);
         Assert.Equal(EnemyState.Dead, enemy.EnemyState);
+        Assert.Equal(orbs + 1, arena.Run.World.FindAll<ExperienceLoot>().Count);
         Assert.True(enemy._model!.ActiveInHierarchy, "the body must stay to fall");
 
         Assert.True(arena.UntilState(EnemyId.Common0, EnemyState.Respawning, 4f), "the death never played out");

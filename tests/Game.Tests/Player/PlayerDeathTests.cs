@@ -45,14 +45,15 @@ public sealed class PlayerDeathTests
         using var h = new HeroRun();
         var events = new Events(h.Hero);
         Assert.True(SpawnerVolume(h.Hero).Enabled);
+        double max = h.Hero.MaxHP;
 
-        h.Hero.MakeDamage(140d, EnemyId.Dog1);
+        h.Hero.MakeDamage(max + 40d, EnemyId.Dog1);
 
         Assert.True(h.Hero.IsDead);
         Assert.Equal(-40d, h.Hero.HP);
         Assert.Equal(new[] { true }, events.Dead);
-        Assert.Equal(new[] { (140d, AnimatedTextId.Physical) }, events.Texts);
-        Assert.Equal(new[] { (-40d, 100d) }, events.Health);
+        Assert.Equal(new[] { (max + 40d, AnimatedTextId.Physical) }, events.Texts);
+        Assert.Equal(new[] { (-40d, max) }, events.Health);
         Assert.False(h.Hero.Mover!.Enabled);
         Assert.True(h.Hero._animator!.GetBool("IsDead"));
         Assert.True(h.Hero._animator.ApplyRootMotion);
@@ -120,7 +121,7 @@ public sealed class PlayerDeathTests
         h.Hero.RespawnHere();
 
         Assert.False(h.Hero.IsDead);
-        Assert.Equal(100d, h.Hero.HP);
+        Assert.Equal(h.Hero.MaxHP, h.Hero.HP);
         Assert.True(h.Hero.IsFullHP);
         Assert.Equal(3, h.Hero.CurrentRoom);
         Assert.False(h.Hero.IsDeSpawnEnemies);
@@ -154,8 +155,9 @@ public sealed class PlayerDeathTests
         h.Hero.MakeDamage(30d, EnemyId.Dog1);
         events.Clear();
         h.Hero.AddHealth(50d);
-        Assert.Equal(100d, h.Hero.HP);
+        double max = h.Hero.MaxHP;
+        Assert.Equal(max, h.Hero.HP);
         Assert.Equal(new[] { (50d, AnimatedTextId.Regen) }, events.Texts);
-        Assert.Equal(new[] { (100d, 100d) }, events.Health);
+        Assert.Equal(new[] { (max, max) }, events.Health);
     }
 }

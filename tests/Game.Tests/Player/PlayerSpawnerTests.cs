@@ -18,7 +18,7 @@ public sealed class PlayerSpawnerTests
         Assert.Same(h.Hero, spawner.GetPlayer());
         Assert.Equal(new System.Numerics.Vector3(0f, 0f, -8f), h.Position with { Y = 0f });
         Assert.Equal("Player", h.Hero.GameObject.Tag);
-        Assert.Equal(100d, h.Hero.MaxHP);
+        Assert.Equal(105d, h.Hero.MaxHP); // 100 base and the starting jacket's 5, as docs/balance.md gives
         Assert.Same(h.Hero.Transform, h.Rig.FollowCamera!.Follow);
 
         // A scene service writes its part while its scene lives: at a save during play.

@@ -88,7 +88,9 @@ internal sealed class ShootingFixture : IDisposable
         var root = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         root.Transform.Position = position;
         root.AddComponent(stats);
+        var mover = root.AddComponent(new CharacterMover { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         var player = root.AddComponent<HeroPlayer>();
+        player._mover = mover;
         root.AddChild(PlayerTemplates.AutoTargetChild, new Vector3(0f, 1f, 0f));
         root.AddChild(PlayerTemplates.AutoShootingChild, new Vector3(0f, 1.2f, 0.4f));
         PlayerCombatTemplates.Attach(root, targetRadius);
@@ -274,8 +276,8 @@ internal sealed class TestShootingStats : Component, IShootingStats
 /// </summary>
 internal sealed class RangeEnemy : BaseEnemy
 {
-    public readonly List<(double Damage, AnimatedTextId Kind)> Hits = new();
-    public readonly List<float> MarkedAt = new();
+    public readonly List<(double Damage, AnimatedTextId Kind)> Hits = new(4096);
+    public readonly List<float> MarkedAt = new(4096);
 
     public GameObject? Marker => _inTarget;
 

@@ -42,6 +42,7 @@ public sealed class VolleyTests
         foreach (var b in bullets)
         {
             int yaw = (int)MathF.Round(MathF.Atan2(b.Direction.X, b.Direction.Z) * 180f / MathF.PI);
+            yaw = yaw == -180 ? 180 : yaw;
             heading[yaw] = heading.GetValueOrDefault(yaw) + 1;
         }
 
@@ -170,7 +171,8 @@ public sealed class VolleyTests
         var node = hero.Shooting.Transform;
 
         var weapon = hero.Shooting.Weapon!;
-        Assert.Equal(PlayerCombatTemplates.GunSlotChild, weapon.Transform.Parent!.GameObject.Name);
+        var slot = weapon.Transform.Parent!;
+        Assert.Equal(PlayerCombatTemplates.GunSlotChild, slot.GameObject.Name);
         Assert.Equal("Shots/Test", weapon.ShotSound);
         Assert.Equal(new Vector3(0f, 0f, 0.6f), node.Find(PlayerCombatTemplates.BulletSpawnerChild)!.LocalPosition);
         Assert.Equal(new Vector3(-0.6f, 0f, 0f), node.Find(PlayerCombatTemplates.LeftBulletSpawnerChild)!.LocalPosition);
@@ -178,7 +180,7 @@ public sealed class VolleyTests
         Assert.Equal(new Vector3(0.4f, 0f, 0.4f), node.Find(PlayerCombatTemplates.DiagonalRightBulletSpawnerChild)!.LocalPosition);
 
         hero.Shooting.Equip(ShootingFixture.Weapon(WeaponType.Pistol));
-        Assert.Single(weapon.Transform.Parent!.Children);
         Assert.False(weapon.IsAlive());
+        Assert.Same(hero.Shooting.Weapon!.Transform, Assert.Single(slot.Children));
     }
 }
