@@ -11,6 +11,9 @@ public interface IEnemySpawnerService : ISceneService
     /// <summary>True once the enemies exist and the spawn checks run.</summary>
     bool IsReady { get; }
 
+    /// <summary>The level's points, in scene order.</summary>
+    IReadOnlyList<EnemySpawnerPoint> Spawners { get; }
+
     /// <summary>One enemy per point, after the hero exists; then the spawn checks start.</summary>
     void CreateEnemies();
 

@@ -18,6 +18,9 @@ public abstract class ProjectBehaviourBase : MonoBrivo
     private bool _isUpdate;
     private bool _isPause;
 
+    // The bootstrap that owns the run's container; a copy arriving later removes itself.
+    private static ProjectBehaviourBase? _running;
+
     protected BrivoSettings Settings => _settings;
 
     protected Service? Container => _container;
@@ -33,13 +36,14 @@ public abstract class ProjectBehaviourBase : MonoBrivo
     private async Task StartAsync()
     {
         // A second bootstrap (the first scene loaded again) must not build a second container.
-        if (Service.Container is not null)
+        if (_running.IsAlive() && _running != this)
         {
             Error("'" + Name + "' found a running service container and removes itself", true);
             World.Destroy(GameObject);
             return;
         }
 
+        _running = this;
         World.DontDestroyOnLoad(GameObject);
         _settings = ResourcesExtensions.LoadResources<BrivoSettings>(_sourceSettings) ?? new BrivoSettings();
         _container = new Service(_settings);
@@ -193,6 +197,11 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected sealed override void OnDestroy()
     {
+        if (_running == this)
+        {
+            _running = null;
+        }
+
         _isUpdate = false;
         // Hold on to the logger first: the teardown empties its slot, and the last line still belongs in the log.
         GetLoggerService();

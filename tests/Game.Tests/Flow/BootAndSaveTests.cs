@@ -76,3 +76,21 @@ public sealed class BootAndSaveTests
         Assert.Contains("\"Player\"", SavedRecord(data.Path));
     }
 }
+
+public sealed class SecondBootstrapTests
+{
+    [Fact]
+    public void Loading_the_first_scene_again_keeps_the_one_running_container()
+    {
+        using var run = new Game.Tests.Support.GameRun();
+        run.Frames(30);
+        var container = Brivo.Services.Framework.Service.Container;
+
+        run.World.LoadScene("Bootstrap");
+        run.Frames(5);
+
+        Assert.Same(container, Brivo.Services.Framework.Service.Container);
+        Assert.Single(run.World.FindAll<App.Scripts.Infrastructure.ProjectBehaviour>());
+        Assert.Contains(run.Log!.Errors, l => l.Contains("found a running service container and removes itself"));
+    }
+}

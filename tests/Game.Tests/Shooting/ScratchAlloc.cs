@@ -1,3 +1,4 @@
+using System.Diagnostics.Tracing;
 using System.Numerics;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Shooting;
@@ -6,36 +7,41 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Shooting;
 
+sealed class AllocListener : EventListener
+{
+    public readonly List<string> Types = new();
+    public bool On;
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (On && e.EventName != null && e.EventName.StartsWith("GCAllocationTick"))
+        {
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            lock (Types) Types.Add(e.Payload![i]?.ToString() ?? "?");
+        }
+    }
+}
+
 public sealed class ScratchAllocTests(ITestOutputHelper output)
 {
     [Fact]
     public void Measure()
     {
         using var f = new ShootingFixture(poolCount: 40);
-        var hero = f.SpawnHero(new TestShootingStats { FireRate = 0.25, SideShots = 1, BulletsRicochet = 1 }, new Vector3(50,0,50), armed: false);
-        for (int i = 0; i < 50; i++) { var b = f.Fire(hero, new Vector3(0,1.2f,0), Vector3.UnitZ); b.Return(); }
+        var hero = f.SpawnHero(new TestShootingStats { FireRate = 0.25 });
+        var enemy = RangeEnemy.Spawn(f.World, new Vector3(0f, 0f, 6f), health: int.MaxValue);
+        f.Seconds(5f);
+        using var l = new AllocListener();
+        l.On = true;
         long t = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { var b = f.Pool.GetBullet<Bullet>(new Vector3(0,1.2f,0), Quaternion.Identity)!; }
-        output.WriteLine($"get: {GC.GetAllocatedBytesForCurrentThread() - t}");
-        f.Frames(1);
-        foreach (var b in f.World.FindAll<Bullet>(true)) b.Return();
-        t = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { var b = f.Pool.GetBullet<Bullet>(new Vector3(0,1.2f,0), Quaternion.Identity)!; b.GameObject.SetActive(true); b.GameObject.SetActive(false); f.Pool.Return(b);}
-        output.WriteLine($"activate: {GC.GetAllocatedBytesForCurrentThread() - t}");
-        t = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { var b = f.Pool.GetBullet<Bullet>(new Vector3(0,1.2f,0), Quaternion.Identity)!; b.GameObject.SetActive(true); b.Construct(Vector3.UnitZ, 1, DamageType.Physical, hero.Player, default); b.Return();}
-        output.WriteLine($"construct+return: {GC.GetAllocatedBytesForCurrentThread() - t}");
-        var list = new List<Bullet>();
-        for (int i = 0; i < 10; i++) list.Add(f.Fire(hero, new Vector3(i,1.2f,0), Vector3.UnitZ));
-        f.Frames(2);
-        t = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(30);
-        output.WriteLine($"flight: {GC.GetAllocatedBytesForCurrentThread() - t}");
-        var e = RangeEnemy.Spawn(f.World, new Vector3(20, 0, 3));
-        f.Frames(3);
-        for (int k = 0; k < 3; k++) { var w = f.Fire(hero, new Vector3(20,1.2f,0), Vector3.UnitZ); f.Until(() => !w.InFlight, 1); }
-        t = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 10; k++) { var w = f.Fire(hero, new Vector3(20,1.2f,0), Vector3.UnitZ); f.Until(() => !w.InFlight, 1); }
-        output.WriteLine($"hits: {GC.GetAllocatedBytesForCurrentThread() - t} {e.Hits.Count}");
+        f.Seconds(300f);
+        l.On = false;
+        output.WriteLine($"total {GC.GetAllocatedBytesForCurrentThread() - t} log {f.Log.Lines.Count}");
+        foreach (var g in l.Types.GroupBy(x => x)) output.WriteLine($"{g.Key}: {g.Count()}");
+        foreach (var line in f.Log.Lines.Take(5)) output.WriteLine(line);
     }
 }
