@@ -323,10 +323,20 @@ public sealed class World
         _pendingLoad = null;
         UnloadActiveScene();
         ActiveScene = new Scene(op.SceneName, persistent: false);
+        // The whole scene joins the world before any of it wakes, so a wake callback finds every object.
         var roots = SceneCatalog.Build(op.SceneName);
         foreach (var root in roots)
         {
-            AttachTree(root);
+            SetWorld(root);
+            AddRoot(root);
+        }
+
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed)
+            {
+                RefreshTree(root);
+            }
         }
 
         op.IsDone = true;

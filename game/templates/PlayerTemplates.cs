@@ -111,7 +111,7 @@ public static class PlayerTemplates
         root.AddChild(AutoTargetChild, new Vector3(0f, 1f, 0f));
         root.AddChild(AutoShootingChild, new Vector3(0f, 1.2f, 0.4f));
         Services.Loot.AutoPickUpLoot.Attach(root.AddChild(PickUpChild, new Vector3(0f, 0.5f, 0f)));
-        root.AddChild(HudChild, new Vector3(0f, 2.3f, 0f));
+        Services.Hud.PlayerHud.Attach(root.AddChild(HudChild, new Vector3(0f, 2.3f, 0f)), player);
         Services.Shooting.PlayerCombatTemplates.Attach(root);
         return root;
     }

@@ -103,6 +103,13 @@ public sealed class Service : NetBrivo
 
     public void DestroyFromBehaviour(ServiceType type)
     {
+        // Scene writers leave the saved list in this teardown, before the run's last save: save
+        // once while they are all still there, or what they changed since the last save is lost.
+        if (type == ServiceType.Scene)
+        {
+            _saveLoad?.SaveProgress(Persistence.SaveType.Quit);
+        }
+
         Destroy(type);
         RemoveFromSavedList(type);
         Remove(type);

@@ -196,6 +196,7 @@ public static class EnemyTemplates
         enemy._lootSpawner = root.AddChild(LootSpawnerChild, new Vector3(0f, 1f, 0f)).Transform;
         enemy._hitFlash = root.AddComponent<EnemyHitFlash>();
         enemy._damageEffects = CombatTemplates.AddDamageEffects(root, size);
+        Hud.EnemyHud.Attach(root, enemy, body);
         return root;
     }
 

@@ -43,20 +43,20 @@ public sealed class AnimatedTextStyle
     /// <summary>Scale the text starts at before it settles to 1 (crits and headshots punch in).</summary>
     public float Pop { get; }
 
-    public static readonly AnimatedTextStyle Physical = new(nameof(Physical), UiColor.White, 38f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Critical = new(nameof(Critical), UiColor.FromBytes(255, 222, 40), 54f, AnimatedTextContent.Amount, pop: 1.6f);
-    public static readonly AnimatedTextStyle Fire = new(nameof(Fire), UiColor.FromBytes(255, 120, 50), 36f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Ice = new(nameof(Ice), UiColor.FromBytes(140, 215, 255), 36f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Acid = new(nameof(Acid), UiColor.FromBytes(170, 240, 60), 36f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Electrify = new(nameof(Electrify), UiColor.FromBytes(120, 170, 255), 36f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Headshot = new(nameof(Headshot), UiColor.FromBytes(255, 140, 30), 46f, AnimatedTextContent.OwnText, "HEADSHOT!", 1.5f);
-    public static readonly AnimatedTextStyle Evasion = new(nameof(Evasion), UiColor.FromBytes(200, 230, 255), 34f, AnimatedTextContent.OwnText, "Evaded");
-    public static readonly AnimatedTextStyle Protection = new(nameof(Protection), UiColor.FromBytes(180, 190, 205), 34f, AnimatedTextContent.OwnText, "Blocked");
-    public static readonly AnimatedTextStyle Radiation = new(nameof(Radiation), UiColor.FromBytes(200, 255, 90), 36f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Regen = new(nameof(Regen), UiColor.FromBytes(90, 235, 110), 38f, AnimatedTextContent.PlusAmount);
+    public static readonly AnimatedTextStyle Physical = new(nameof(Physical), UiColor.White, 42f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle Critical = new(nameof(Critical), UiColor.FromBytes(255, 222, 40), 60f, AnimatedTextContent.Amount, pop: 1.6f);
+    public static readonly AnimatedTextStyle Fire = new(nameof(Fire), UiColor.FromBytes(255, 120, 50), 40f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle Ice = new(nameof(Ice), UiColor.FromBytes(140, 215, 255), 40f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle Acid = new(nameof(Acid), UiColor.FromBytes(170, 240, 60), 40f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle Electrify = new(nameof(Electrify), UiColor.FromBytes(120, 170, 255), 40f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle Headshot = new(nameof(Headshot), UiColor.FromBytes(255, 140, 30), 50f, AnimatedTextContent.OwnText, "HEADSHOT!", 1.5f);
+    public static readonly AnimatedTextStyle Evasion = new(nameof(Evasion), UiColor.FromBytes(200, 230, 255), 38f, AnimatedTextContent.OwnText, "Evaded");
+    public static readonly AnimatedTextStyle Protection = new(nameof(Protection), UiColor.FromBytes(180, 190, 205), 38f, AnimatedTextContent.OwnText, "Blocked");
+    public static readonly AnimatedTextStyle Radiation = new(nameof(Radiation), UiColor.FromBytes(200, 255, 90), 40f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle Regen = new(nameof(Regen), UiColor.FromBytes(90, 235, 110), 42f, AnimatedTextContent.PlusAmount);
 
     /// <summary>Damage the hero takes: a warm red, so it never reads as the hero's own hits.</summary>
-    public static readonly AnimatedTextStyle HeroHit = new(nameof(HeroHit), UiColor.FromBytes(255, 95, 85), 40f, AnimatedTextContent.Amount);
+    public static readonly AnimatedTextStyle HeroHit = new(nameof(HeroHit), UiColor.FromBytes(255, 95, 85), 44f, AnimatedTextContent.Amount);
 
     /// <summary>The style of a text kind over an enemy; null (and the unknown-kind line) for a value that is no kind.</summary>
     public static AnimatedTextStyle? Of(AnimatedTextId id)

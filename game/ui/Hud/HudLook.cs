@@ -18,15 +18,15 @@ public static class HudLook
     public static readonly UiColor HeroFill = UiColor.FromBytes(86, 214, 96);
     public static readonly UiColor ShieldFill = UiColor.FromBytes(90, 190, 255);
 
-    public const float BarHeight = 16f;
-    public const float BossBarHeight = 20f;
+    public const float BarHeight = 18f;
+    public const float BossBarHeight = 22f;
     public const float BarOutlineWidth = 2f;
 
     /// <summary>Inset of the fill inside the backing.</summary>
     public const float BarInset = 3f;
 
-    public const float HeroBarWidth = 140f;
-    public const float HeroBarHeight = 16f;
+    public const float HeroBarWidth = 150f;
+    public const float HeroBarHeight = 18f;
 
     /// <summary>The shield's strip over the top of the hero's bar.</summary>
     public const float ShieldHeight = 5f;
@@ -38,7 +38,7 @@ public static class HudLook
     public static readonly Vector3 HeroBarOffset = new(0f, 0.25f, 0f);
 
     /// <summary>Metres above the bar where floating numbers start.</summary>
-    public static readonly Vector3 TextOffset = new(0f, 0.35f, 0f);
+    public static readonly Vector3 TextOffset = new(0f, 0.2f, 0f);
 
     public static bool IsBoss(EnemyType type) => type is EnemyType.Boss or EnemyType.EpicBoss;
 
@@ -56,7 +56,7 @@ public static class HudLook
             case EnemyType.Scenario:
             case EnemyType.Shooter:
             case EnemyType.Bandit:
-                return 110f;
+                return 120f;
             case EnemyType.Dog:
                 return 90f;
             case EnemyType.Elite:
@@ -67,7 +67,7 @@ public static class HudLook
                 return 320f;
             default:
                 type.ToEnumUnknown();
-                return 110f;
+                return 120f;
         }
     }
 }

@@ -42,7 +42,14 @@ public sealed class CourtyardBot
     private readonly EnemyState[] _lastStates = new EnemyState[CourtyardEnemies.Length];
     private readonly EnemySpawnerPoint?[] _points = new EnemySpawnerPoint?[CourtyardEnemies.Length];
 
-    public CourtyardBot(GameRun run) => _run = run;
+    private readonly bool _steer;
+
+    /// <summary>A bot on <paramref name="run"/>; with <paramref name="steer"/> false it only watches (for a scripted run).</summary>
+    public CourtyardBot(GameRun run, bool steer = true)
+    {
+        _run = run;
+        _steer = steer;
+    }
 
     /// <summary>Courtyard enemies the hero has killed.</summary>
     public int Kills { get; private set; }
@@ -93,11 +100,15 @@ public sealed class CourtyardBot
         var hero = Hero;
         if (hero.IsAlive() && !hero!.IsDead)
         {
-            desired = Decide(hero.Transform.Position);
+            desired = _steer ? Decide(hero.Transform.Position) : Vector3.Zero;
             LowestHealth = Math.Min(LowestHealth, hero.HP);
         }
 
-        Press(desired);
+        if (_steer)
+        {
+            Press(desired);
+        }
+
         _run.Host.RunFrame();
         Frames++;
         CountKills();

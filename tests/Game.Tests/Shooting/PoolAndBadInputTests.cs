@@ -19,7 +19,8 @@ public sealed class PoolAndBadInputTests(ITestOutputHelper output)
         int copies = f.World.FindAll<Bullet>(includeInactive: true).Count;
         Assert.Equal(40, copies);
 
-        f.Seconds(3f);
+        // Every copy wakes the first time it is taken; after a few seconds each has flown at least once.
+        f.Seconds(6f);
         int volleys = hero.Shooting.Volleys;
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Seconds(5f);
@@ -30,7 +31,7 @@ public sealed class PoolAndBadInputTests(ITestOutputHelper output)
         Assert.True(enemy.Hits.Count >= 25);
         Assert.Equal(copies, f.World.FindAll<Bullet>(includeInactive: true).Count);
         Assert.DoesNotContain(f.Log.Warnings, l => l.Contains("ran empty", StringComparison.Ordinal));
-        Assert.True(allocated < 1024, $"{allocated} bytes allocated in steady state");
+        Assert.True(allocated < 256, $"{allocated} bytes allocated in steady state");
 
         enemy.Kill();
         f.Seconds(2f);

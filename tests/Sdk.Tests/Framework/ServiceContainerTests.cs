@@ -288,7 +288,8 @@ public sealed class ServiceContainerTests
         c.DestroyFromBehaviour(ServiceType.Scene);
 
         Assert.Same(two, seenByOne);
-        Assert.Equal(new[] { "SceneOne.Destroy", "SceneTwo.Destroy", "SaveLoad.Remove(SceneOne)", "SaveLoad.Remove(SceneTwo)" }, scope.Calls);
+        // The scene's writers are saved once while all of them are still in the list.
+        Assert.Equal(new[] { "SaveLoad.Save(Quit)", "SceneOne.Destroy", "SceneTwo.Destroy", "SaveLoad.Remove(SceneOne)", "SaveLoad.Remove(SceneTwo)" }, scope.Calls);
         Assert.Equal(
             new[]
             {

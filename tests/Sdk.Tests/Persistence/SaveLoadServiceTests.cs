@@ -164,7 +164,7 @@ public sealed class SaveLoadServiceTests
     }
 
     [Fact]
-    public void After_a_scene_is_torn_down_its_writers_are_not_asked_and_their_fields_keep_the_last_value()
+    public void A_closing_scene_saves_its_writers_once_more_then_they_are_not_asked_and_keep_the_last_value()
     {
         using var f = new PersistenceFixture();
         f.RegisterPersistence();
@@ -174,14 +174,15 @@ public sealed class SaveLoadServiceTests
         f.Setup(ServiceType.Scene);
         GetSaveLoad(f).SaveProgress(SaveType.Manual);
 
+        scene.Level = 7;
         f.Container.DestroyFromBehaviour(ServiceType.Scene);
         int asked = scene.AskedAt.Count;
         scene.Level = 6;
         GetSaveLoad(f).SaveProgress(SaveType.Manual);
 
-        Assert.Equal(1, asked);
+        Assert.Equal(2, asked);
         Assert.Equal(asked, scene.AskedAt.Count);
-        Assert.Equal((5, "scene"), (Stored(f).Level, Stored(f).Name));
+        Assert.Equal((7, "scene"), (Stored(f).Level, Stored(f).Name));
     }
 
     [Fact]

@@ -1,0 +1,152 @@
+using System.Numerics;
+using App.Scripts.Services.Combat;
+using Engine.Core;
+using Engine.Timing;
+
+namespace App.Scripts.Services.Hud;
+
+/// <summary>
+/// The floating combat texts of the running scene: a fixed set of text objects reused hit after
+/// hit, so a fight creates no objects once the set is warm. When every text is in flight the
+/// oldest one is taken over. Lives in the active scene and goes with it.
+/// </summary>
+public sealed class AnimatedTextPool : Behaviour
+{
+    public const int DefaultCapacity = 48;
+    public const string ObjectName = "AnimatedTexts";
+
+    private static AnimatedTextPool? _current;
+
+    private readonly List<AnimatedTextUp> _texts = new();
+    private readonly AmountTextCache _amounts = new();
+
+    // Only where a text starts; kept apart from the game's random numbers so that showing a hit never changes a fight.
+    private readonly Random _random = new(7);
+    private int _capacity = DefaultCapacity;
+    private int _playing;
+
+    /// <summary>Text objects made so far (playing or free).</summary>
+    public int Count => _texts.Count;
+
+    public int PlayingCount => _playing;
+
+    public int Capacity
+    {
+        get => _capacity;
+        set => _capacity = Math.Max(1, value);
+    }
+
+    public IReadOnlyList<AnimatedTextUp> Texts => _texts;
+
+    /// <summary>The pool of <paramref name="world"/>'s active scene, made when first needed; null without a world.</summary>
+    public static AnimatedTextPool? For(World? world)
+    {
+        if (_current is not null && !_current.IsDestroyed && _current.GameObject.World == world)
+        {
+            return _current;
+        }
+
+        if (world is null)
+        {
+            return null;
+        }
+
+        var root = new GameObject(ObjectName);
+        var pool = root.AddComponent<AnimatedTextPool>();
+        world.Spawn(root);
+        _current = pool;
+        return pool;
+    }
+
+    /// <summary>A hit or heal of <paramref name="kind"/> over <paramref name="anchor"/>; false when the kind shows nothing.</summary>
+    public bool Show(Transform anchor, Vector3 offset, double amount, AnimatedTextId kind) =>
+        Show(anchor, offset, amount, AnimatedTextStyle.Of(kind));
+
+    /// <summary>Shows <paramref name="style"/> with the amount over <paramref name="anchor"/>; false for no style.</summary>
+    public bool Show(Transform anchor, Vector3 offset, double amount, AnimatedTextStyle? style)
+    {
+        if (style is null)
+        {
+            return false;
+        }
+
+        string text = style.Content switch
+        {
+            AnimatedTextContent.OwnText => style.OwnText,
+            AnimatedTextContent.PlusAmount => _amounts.FormatPlus(amount),
+            _ => _amounts.Format(amount),
+        };
+
+        var up = Take();
+        bool wasPlaying = up.IsPlaying;
+        float x = _random.NextSingle() * 2f - 1f;
+        float y = _random.NextSingle() * 2f - 1f;
+        up.Play(anchor, anchor.Position, offset, style, text, x, y);
+        if (!wasPlaying)
+        {
+            _playing++;
+        }
+
+        Enabled = true;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.FrameDelta;
+        int playing = 0;
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var text = _texts[i];
+            if (text.IsPlaying && text.Tick(dt))
+            {
+                playing++;
+            }
+        }
+
+        _playing = playing;
+
+        // Nothing in flight: no frame callbacks until the next hit.
+        if (playing == 0)
+        {
+            Enabled = false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    /// <summary>A free text, a new one while the set is below capacity, else the oldest in flight.</summary>
+    private AnimatedTextUp Take()
+    {
+        AnimatedTextUp? oldest = null;
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var text = _texts[i];
+            if (!text.IsPlaying)
+            {
+                return text;
+            }
+
+            if (oldest is null || text.Age > oldest.Age)
+            {
+                oldest = text;
+            }
+        }
+
+        if (_texts.Count < _capacity || oldest is null)
+        {
+            var made = AnimatedTextUp.Build("AnimatedText");
+            GameObject.World?.Spawn(made.GameObject, Transform);
+            _texts.Add(made);
+            return made;
+        }
+
+        return oldest;
+    }
+}

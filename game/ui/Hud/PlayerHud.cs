@@ -1,0 +1,163 @@
+using System.Numerics;
+using App.Scripts.Services.Combat;
+using App.Scripts.Services.Player;
+using Brivo.Services.Framework;
+using Engine.Core;
+
+namespace App.Scripts.Services.Hud;
+
+using Hero = App.Scripts.Services.Player.Player;
+
+/// <summary>
+/// What floats over the hero: a green health bar with a thin blue strip along its top while the
+/// immortality shield is up, and the numbers of the hits it takes and the heals it gets. The bar
+/// is hidden while the hero is dead.
+/// </summary>
+public sealed class PlayerHud : MonoBrivo
+{
+    public const string BarName = "HealthBar";
+
+    private readonly Action<double, double> _onHealth;
+    private readonly Action<double, AnimatedTextId> _onText;
+    private readonly Action<bool> _onDead;
+    private readonly Action<ImmortalityStates> _onShield;
+
+    internal HealthBarView? _healthSlider;
+    private Hero? _player;
+    private Immortality? _immortality;
+
+    public PlayerHud()
+    {
+        _onHealth = HandleHealthUpdate;
+        _onText = HandleTextUpdate;
+        _onDead = HandleDeadUpdate;
+        _onShield = HandleShieldUpdate;
+    }
+
+    public HealthBarView? HealthBar => _healthSlider;
+
+    public bool IsBarShown => _healthSlider is { IsShown: true };
+
+    public bool IsShieldShown => _healthSlider is { IsOverlayShown: true };
+
+    /// <summary>Puts the HUD on the hero's HUD point and follows the hero.</summary>
+    public static PlayerHud Attach(GameObject hudPoint, Hero player)
+    {
+        var hud = hudPoint.AddComponent<PlayerHud>();
+        hud._healthSlider = HealthBarView.Build(hudPoint, BarName, HudLook.HeroBarOffset,
+            new Vector2(HudLook.HeroBarWidth, HudLook.HeroBarHeight), HudLook.HeroFill, withOverlay: true);
+        hud.Construct(player);
+        return hud;
+    }
+
+    /// <summary>Follows the hero's health, texts and death; shows the current health.</summary>
+    public void Construct(Hero player)
+    {
+        Unsubscribe();
+        _player = player;
+        player.OnHealthUpdate += _onHealth;
+        player.OnTextUpdate += _onText;
+        player.OnDeadUpdate += _onDead;
+        FindShield();
+        if (player.MaxHP > 0d)
+        {
+            HandleHealthUpdate(player.HP, player.MaxHP);
+        }
+    }
+
+    protected override void Start()
+    {
+        FindShield();
+        if (_player is not null)
+        {
+            HandleHealthUpdate(_player.HP, _player.MaxHP);
+        }
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void HandleHealthUpdate(double value, double maxValue)
+    {
+        if (_healthSlider is null)
+        {
+            return;
+        }
+
+        // The shield's health block comes with the hero's build, after the template.
+        if (_immortality is null)
+        {
+            FindShield();
+        }
+
+        _healthSlider.SetFill(value, maxValue);
+        _healthSlider.SetShown(value > 0d && !(_player?.IsDead ?? false));
+    }
+
+    private void HandleTextUpdate(double value, AnimatedTextId id)
+    {
+        var style = AnimatedTextStyle.OfHero(id);
+        if (style is null)
+        {
+            return;
+        }
+
+        var anchor = _healthSlider?.Root.Transform ?? Transform;
+        AnimatedTextPool.For(GameObject.World)?.Show(anchor, HudLook.HeroBarOffset + HudLook.TextOffset, value, style);
+    }
+
+    private void HandleDeadUpdate(bool isDead)
+    {
+        if (_healthSlider is null)
+        {
+            return;
+        }
+
+        if (isDead)
+        {
+            _healthSlider.SetShown(false);
+        }
+        else if (_player is not null)
+        {
+            HandleHealthUpdate(_player.HP, _player.MaxHP);
+        }
+    }
+
+    private void HandleShieldUpdate(ImmortalityStates state) =>
+        _healthSlider?.SetOverlayShown(state == ImmortalityStates.Immortal);
+
+    private void FindShield()
+    {
+        var immortality = _player?.Health?.Immortality;
+        if (immortality is null || ReferenceEquals(immortality, _immortality))
+        {
+            return;
+        }
+
+        if (_immortality is not null)
+        {
+            _immortality.OnStateUpdate -= _onShield;
+        }
+
+        _immortality = immortality;
+        immortality.OnStateUpdate += _onShield;
+        HandleShieldUpdate(immortality.State);
+    }
+
+    private void Unsubscribe()
+    {
+        if (_player is not null)
+        {
+            _player.OnHealthUpdate -= _onHealth;
+            _player.OnTextUpdate -= _onText;
+            _player.OnDeadUpdate -= _onDead;
+        }
+
+        if (_immortality is not null)
+        {
+            _immortality.OnStateUpdate -= _onShield;
+        }
+
+        _player = null;
+        _immortality = null;
+    }
+}
