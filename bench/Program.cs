@@ -8,6 +8,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("physics", o => PhysicsBench.Run(o)),
     ("nav", o => NavigationBench.Run(o)),
     ("level1-paths", o => Level1PathBench.Run(o)),
+    ("combat", o => CombatBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

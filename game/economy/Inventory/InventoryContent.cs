@@ -81,6 +81,10 @@ public static class InventoryContent
         {
             report.Problem(where, "'Bullet' is empty");
         }
+        else
+        {
+            ContentCheck.RequireTemplate(report, where, w.Bullet);
+        }
 
         if (!(w.FireRate > 0d) || !double.IsFinite(w.FireRate))
         {

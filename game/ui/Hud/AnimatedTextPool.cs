@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Services.Combat;
+using Brivo.Services.Utilities;
 using Engine.Core;
 using Engine.Timing;
 
@@ -38,6 +39,9 @@ public sealed class AnimatedTextPool : Behaviour
 
     public IReadOnlyList<AnimatedTextUp> Texts => _texts;
 
+    /// <summary>The text the last hit started.</summary>
+    public AnimatedTextUp? LastShown { get; private set; }
+
     /// <summary>The pool of <paramref name="world"/>'s active scene, made when first needed; null without a world.</summary>
     public static AnimatedTextPool? For(World? world)
     {
@@ -70,18 +74,14 @@ public sealed class AnimatedTextPool : Behaviour
             return false;
         }
 
-        string text = style.Content switch
-        {
-            AnimatedTextContent.OwnText => style.OwnText,
-            AnimatedTextContent.PlusAmount => _amounts.FormatPlus(amount),
-            _ => _amounts.Format(amount),
-        };
+        string text = TextOf(style, amount);
 
         var up = Take();
         bool wasPlaying = up.IsPlaying;
         float x = _random.NextSingle() * 2f - 1f;
         float y = _random.NextSingle() * 2f - 1f;
         up.Play(anchor, anchor.Position, offset, style, text, x, y);
+        LastShown = up;
         if (!wasPlaying)
         {
             _playing++;
@@ -118,6 +118,22 @@ public sealed class AnimatedTextPool : Behaviour
         if (_current == this)
         {
             _current = null;
+        }
+    }
+
+    private string TextOf(AnimatedTextStyle style, double amount)
+    {
+        switch (style.Content)
+        {
+            case AnimatedTextContent.Amount:
+                return _amounts.Format(amount);
+            case AnimatedTextContent.OwnText:
+                return style.OwnText;
+            case AnimatedTextContent.PlusAmount:
+                return _amounts.FormatPlus(amount);
+            default:
+                style.Content.ToEnumUnknown();
+                return _amounts.Format(amount);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class InventoryContentTests
 
     [Theory]
     [InlineData("Services/Items/Weapon2", "\"FireRate\": 0.3", "\"FireRate\": 0", "record 'Weapon2': 'FireRate' 0 must be above 0")]
-    [InlineData("Services/Items/Weapon4", "\"Bullet\": \"Combat/Bullet\"", "\"Bullet\": \"\"", "record 'Weapon4': 'Bullet' is empty")]
+    [InlineData("Services/Items/Weapon4", "\"Bullet\": \"Bullets/PlayerBullet\"", "\"Bullet\": \"\"", "record 'Weapon4': 'Bullet' is empty")]
     [InlineData("Services/Items/Ammo1", "\"ItemType\": 2", "\"ItemType\": 3", "record 'Ammo1': item type 'Backpack' disagrees with the id")]
     [InlineData("Services/Items/Mask1", "\"UiModelPrefab\": \"Items/Mask1\"", "\"UiModelPrefab\": \"Items/Nope\"", "template 'Items/Nope' does not exist")]
     [InlineData("Services/Items/Helmet2", "\"MaterialId\": 4", "\"MaterialId\": 5", "material 'Mask' is not the material of slot 'Helmet'")]

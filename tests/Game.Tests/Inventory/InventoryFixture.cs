@@ -71,7 +71,7 @@ public sealed class InventoryFixture : IDisposable
         Resources.Write("Services/Items/" + file, $$"""
             { "$type": "Weapon", "ItemId": {{id}}, "ItemType": 1, "UiModelPrefab": "Items/{{file}}", "CurrencyId": 2,
               "MaterialId": 1, "MultiplierCost": 20, "Skills": [ { "RarityId": 0, "SkillId": 1, "Value": 4 } ],
-              "WeaponType": {{weaponType}}, "WeaponPrefab": "Weapons/{{file}}", "Bullet": "Combat/Bullet",
+              "WeaponType": {{weaponType}}, "WeaponPrefab": "Weapons/{{file}}", "Bullet": "Bullets/PlayerBullet",
               "FireRate": {{fireRate.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "ShotSound": "Shots/Test" }
             """);
 

@@ -199,4 +199,25 @@ public sealed class BulletFlightTests : IDisposable
         slowed.Return();
         Assert.Equal(free, _f.Pool.FreeCount(ObjectPoolId.Bullet));
     }
+
+    [Fact]
+    public void The_aiming_laser_follows_the_ricochet_path_for_its_whole_length()
+    {
+        _f.Wall(new Vector3(0f, 1.5f, 4f), new Vector3(30f, 3f, 0.5f));
+        var laser = new Engine.Core.GameObject("Laser");
+        laser.Transform.Position = Muzzle;
+        laser.Transform.Rotation = Engine.Core.MathUtil.LookRotation(new Vector3(1f, 0f, 1f), Vector3.UnitY);
+        var line = laser.AddComponent(new Engine.Rendering.LineRenderer());
+        laser.AddComponent<AimLineDebug>()._lineRenderer = line;
+        _f.World.Spawn(laser);
+        _f.Steps(2);
+
+        Assert.Equal(3, line.PositionCount);
+        var bounce = line.GetPosition(1);
+        Assert.Equal(4f - 0.25f, bounce.Z, 3);
+        var end = line.GetPosition(2);
+        float length = Vector3.Distance(Muzzle, bounce) + Vector3.Distance(bounce, end);
+        Assert.Equal(50f, length, 2);
+        Assert.True(end.Z < bounce.Z && end.X > bounce.X);
+    }
 }

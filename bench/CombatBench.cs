@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.States;
+using App.Scripts.Services.Enemies;
+using App.Scripts.Services.Player;
+using Brivo.Services.Framework;
+using Engine.Platform;
+
+namespace Bench;
+
+/// <summary>
+/// The combat loop at crowd scale on the real game: the game boots headless into Level1 and the
+/// courtyard becomes a <see cref="CombatArena"/> (500 zombies chasing the hero, 1,000 of the
+/// hero's bullets in flight, 400 pick-ups homing), then the same at half and double the counts.
+/// A frame is the game's whole headless frame at 1/60 s (about five physics steps in six frames);
+/// the top-up that keeps the counts is timed apart.
+/// </summary>
+public static class CombatBench
+{
+    private const int WarmUpFrames = 300;
+    private const int MeasuredFrames = 600;
+
+    private static readonly (int Enemies, int Bullets, int Loot)[] Sizes = { (250, 500, 200), (500, 1000, 400), (1000, 2000, 800) };
+
+    public static void Run(TextWriter output)
+    {
+        foreach (var (enemies, bullets, loot) in Sizes)
+        {
+            RunOne(output, enemies, bullets, loot);
+        }
+    }
+
+    private static void RunOne(TextWriter output, int enemies, int bullets, int loot)
+    {
+        bool echo = EngineConsole.Echo;
+        EngineConsole.Echo = false;
+        int errors = 0;
+        void Count(string text, ConsoleSeverity severity)
+        {
+            if (severity == ConsoleSeverity.Error)
+            {
+                errors++;
+                if (errors <= 3)
+                {
+                    output.WriteLine("  error: " + text);
+                }
+            }
+        }
+
+        EngineConsole.LineWritten += Count;
+        string dataDir = Path.Combine(Path.GetTempPath(), "combat-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            var host = GameBoot.CreateHost(new HostOptions { Headless = true, DataDir = dataDir, Seed = 1 }, new HeadlessBackend());
+            using (host)
+            {
+                if (!Boot(host))
+                {
+                    output.WriteLine("combat: the game never reached its first playable frame");
+                    return;
+                }
+
+                var arena = CombatArena.Build(host.World, enemies, bullets, loot);
+                for (int i = 0; i < WarmUpFrames; i++)
+                {
+                    arena.TopUp();
+                    host.RunFrame();
+                }
+
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                var frameTimes = new double[MeasuredFrames];
+                var topUpTimes = new double[MeasuredFrames];
+                long launched = 0, thrown = 0, woken = 0;
+                int gcBefore = GC.CollectionCount(0);
+                long frameBytes = 0, topUpBytes = 0;
+                for (int i = 0; i < MeasuredFrames; i++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    arena.TopUp();
+                    long t1 = Stopwatch.GetTimestamp();
+                    long b1 = GC.GetAllocatedBytesForCurrentThread();
+                    host.RunFrame();
+                    long t2 = Stopwatch.GetTimestamp();
+                    long b2 = GC.GetAllocatedBytesForCurrentThread();
+                    topUpTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    frameTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                    topUpBytes += b1 - b0;
+                    frameBytes += b2 - b1;
+                    launched += arena.BulletsLaunched;
+                    thrown += arena.LootThrown;
+                    woken += arena.EnemiesWoken;
+                }
+
+                int collections = GC.CollectionCount(0) - gcBefore;
+                var (awake, chasing, inFlight, homing) = arena.Count();
+                string setup = FormattableString.Invariant($"{enemies} enemies, {bullets} bullets, {loot} pick-ups");
+                Report.Line(output, "combat frame", setup, frameTimes, frameBytes, MeasuredFrames, "frame");
+                Report.Line(output, "combat top-up", setup, topUpTimes, topUpBytes, MeasuredFrames, "frame");
+                output.WriteLine(FormattableString.Invariant(
+                    $"  at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight, {homing} pick-ups homing; per frame {launched / (double)MeasuredFrames:0.0} bullets launched, {thrown / (double)MeasuredFrames:0.0} pick-ups thrown, {woken / (double)MeasuredFrames:0.00} enemies woken; {collections} gen0 collections, {errors} error lines"));
+                host.Shutdown();
+            }
+        }
+        finally
+        {
+            EngineConsole.LineWritten -= Count;
+            EngineConsole.Echo = echo;
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static bool Boot(GameHost host)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if ((SingleService<IStateMachineService>.Instance as StateMachineService)?.ActiveState is GameLoopState
+                && SingleService<IPlayerSpawnerService>.Instance?.GetPlayer() is not null
+                && SingleService<IEnemySpawnerService>.Instance is { IsReady: true })
+            {
+                return true;
+            }
+
+            host.RunFrame();
+        }
+
+        return false;
+    }
+}

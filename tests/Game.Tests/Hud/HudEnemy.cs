@@ -1,0 +1,52 @@
+using System.Numerics;
+using App.Scripts.Services.Enemies;
+using App.Scripts.Services.Hud;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Game.Tests.Hud;
+
+/// <summary>
+/// The smallest enemy for the HUD: the real health intake and states of <see cref="BaseEnemy"/>,
+/// no effects, with its HUD attached the way the templates do it.
+/// </summary>
+internal sealed class HudEnemy : BaseEnemy
+{
+    public EnemyHud Hud { get; private set; } = null!;
+
+    public static HudEnemy Spawn(World world, Vector3 position, int health = 100, EnemyType type = EnemyType.Common)
+    {
+        var root = new GameObject("HudEnemy");
+        root.Transform.Position = position;
+        var body = root.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        var enemy = root.AddComponent<HudEnemy>();
+        enemy._enemyLayer = body;
+        enemy.Hud = EnemyHud.Attach(root, enemy, body);
+        world.Spawn(root);
+        enemy.Construct(new EnemyStaticData { EnemyType = type, Health = health });
+        enemy.SetState(EnemyState.Spawned);
+        return enemy;
+    }
+
+    public override BaseEnemy Construct(EnemyStaticData staticData)
+    {
+        TakeStaticData(staticData);
+        return this;
+    }
+
+    public override void SetState(EnemyState state) => EnterState(state);
+}
+
+/// <summary>Steps a bare world in frames of 1/60 s.</summary>
+internal static class HudFrames
+{
+    public const float Frame = 1f / 60f;
+
+    public static void Run(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(Frame, Frame);
+        }
+    }
+}
