@@ -25,6 +25,9 @@ public sealed class Camera : Component
 
     public float FarClipPlane { get; set; } = 1000f;
 
+    /// <summary>Distance fog in this camera's view; a map seen from high above wants none.</summary>
+    public bool Fog { get; set; } = true;
+
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -52,6 +52,7 @@ public static class CameraTemplates
         controller._oldPriority = a.Int("OldPriority", 5);
         controller._timer = a.Float("HoldTime", 1f);
         controller._speedBlendTime = a.Float("SkipBlendTime", 0.5f);
+        main.AddComponent<Services.Camera.MapKey>();
         return root;
     }
 
@@ -66,6 +67,7 @@ public static class CameraTemplates
         {
             Orthographic = true,
             OrthographicSize = a.Float("Size", 30f),
+            Fog = false,
             FarClipPlane = 300f,
             Enabled = false,
         });

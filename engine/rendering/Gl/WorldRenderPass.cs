@@ -140,7 +140,8 @@ internal sealed class WorldRenderPass : IRenderPass
         Raylib.SetShaderValue(s, shader.CameraPosition, _queue.CameraPosition, ShaderUniformDataType.Vec3);
         var fog = lighting.FogColor;
         Raylib.SetShaderValue(s, shader.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shader.FogDensity, MathF.Max(0f, lighting.FogDensity), ShaderUniformDataType.Float);
+        float density = Camera.Main?.Fog == false ? 0f : MathF.Max(0f, lighting.FogDensity);
+        Raylib.SetShaderValue(s, shader.FogDensity, density, ShaderUniformDataType.Float);
 
         for (int k = 0; k < 4; k++)
         {

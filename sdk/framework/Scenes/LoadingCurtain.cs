@@ -31,6 +31,7 @@ public sealed class LoadingCurtain : MonoBrivo, ILoadingCurtain
         if (_curtain is not null)
         {
             _curtain.Alpha = 1f;
+            _curtain.BlocksRaycasts = true;
         }
     }
 
@@ -40,6 +41,12 @@ public sealed class LoadingCurtain : MonoBrivo, ILoadingCurtain
         if (!GameObject.ActiveInHierarchy)
         {
             return;
+        }
+
+        // The level is there while the curtain fades: the player may already take the stick.
+        if (_curtain is not null)
+        {
+            _curtain.BlocksRaycasts = false;
         }
 
         _hiding = StartCoroutine(FadeOut());
