@@ -4,9 +4,8 @@ namespace Engine.Animation;
 /// Clips placed on a line by a threshold of one parameter; a value between two thresholds mixes
 /// the two clips around it (idle variations by a damped index, poses by a weapon number).
 /// </summary>
-public sealed class BlendTree1D : Motion
+public sealed class BlendTree1D : BlendTree
 {
-    private readonly List<AnimationClip> _clips = new();
     private readonly List<float> _thresholds = new();
     private readonly int _parameterId;
 
@@ -18,26 +17,6 @@ public sealed class BlendTree1D : Motion
     }
 
     public string Parameter { get; }
-
-    public override bool IsLooping
-    {
-        get
-        {
-            foreach (var c in _clips)
-            {
-                if (c.Loop)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
-
-    public override int ClipCount => _clips.Count;
-
-    public override AnimationClip GetClip(int index) => _clips[index];
 
     public float GetThreshold(int index) => _thresholds[index];
 

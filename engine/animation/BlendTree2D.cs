@@ -8,10 +8,9 @@ namespace Engine.Animation;
 /// around it). A point between two directions mixes those two; a point short of the ring also
 /// mixes in the centre clip. One clip per direction: speeds are a separate tree, not a ring.
 /// </summary>
-public sealed class BlendTree2D : Motion
+public sealed class BlendTree2D : BlendTree
 {
     private const float CentreRadius = 1e-4f;
-    private readonly List<AnimationClip> _clips = new();
     private readonly List<Vector2> _positions = new();
     private readonly List<int> _byAngle = new();
     private readonly List<float> _angles = new();
@@ -31,26 +30,6 @@ public sealed class BlendTree2D : Motion
     public string XParameter { get; }
 
     public string YParameter { get; }
-
-    public override bool IsLooping
-    {
-        get
-        {
-            foreach (var c in _clips)
-            {
-                if (c.Loop)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
-
-    public override int ClipCount => _clips.Count;
-
-    public override AnimationClip GetClip(int index) => _clips[index];
 
     public Vector2 GetPosition(int index) => _positions[index];
 

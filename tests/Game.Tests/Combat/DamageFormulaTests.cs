@@ -1,6 +1,7 @@
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
+using Game.Tests.Support;
 using TestSupport;
 
 namespace Game.Tests.Combat;
@@ -93,7 +94,7 @@ public sealed class DamageFormulaTests : IDisposable
 
         Assert.True(expected == taken, $"{name}: expected {expected}, took {taken}");
         Assert.Equal(expectedKind, kind);
-        Assert.Equal(expectedRolls, random.Rolls);
+        Assert.Equal(expectedRolls, random.RollCount);
     }
 
     [Theory]

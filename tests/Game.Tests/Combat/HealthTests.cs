@@ -3,6 +3,7 @@ using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Player;
 using Engine.Core;
+using Game.Tests.Support;
 
 namespace Game.Tests.Combat;
 

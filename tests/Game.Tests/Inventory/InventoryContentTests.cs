@@ -1,5 +1,6 @@
 using App.Scripts.Infrastructure;
 using Engine.Platform;
+using Game.Tests.Support;
 using TestSupport;
 
 namespace Game.Tests.Inventory;
@@ -35,13 +36,7 @@ public sealed class InventoryContentTests
     [InlineData("Services/InventorySettings", "{\"MaterialId\": 3, \"Count\": 5}", "{\"MaterialId\": 3, \"Count\": -1}", "default material 'Backpack': count -1 is negative")]
     public void A_broken_record_fails_with_a_line_naming_it(string path, string find, string replace, string problem)
     {
-        GameBoot.Configure();
-        using var resources = TempResources.CopyOfCurrent();
-        string text = File.ReadAllText(Resources.FileOf(path));
-        Assert.Contains(find, text);
-        resources.Write(path, text.Replace(find, replace, StringComparison.Ordinal));
-
-        var problems = InventoryProblems(ContentCheck.Run());
+        var problems = InventoryProblems(EditedContent.Check(path, find, replace));
 
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
     }

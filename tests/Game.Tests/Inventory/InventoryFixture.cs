@@ -1,22 +1,19 @@
-using App.Scripts.Infrastructure;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Progress;
 using Brivo.Services.Framework;
-using Brivo.Services.Persistence;
-using Game.Tests.Economy;
-using TestSupport;
+using Game.Tests.Support;
 
 namespace Game.Tests.Inventory;
 
 /// <summary>
-/// A small catalogue of item records on a temporary resource root, an empty container with an
-/// in-memory save/load stand-in, and the captured log. Tests change the saved record or the
+/// A small catalogue of item records over an empty container with an in-memory save/load
+/// stand-in (<see cref="RecordContainerFixture"/>). Tests change the saved record or the
 /// records, then <see cref="Start"/> builds and sets up the inventory the way the project does.
 /// Records: weapons Weapon1 and Weapon2, Armor1, Helmet1; rarities Rare0 to Rare2 (no Rare5);
 /// materials Weapon and Armor; a new player wears Weapon1 and Armor1, carries Helmet1 and has 5 of each material.
 /// </summary>
-public sealed class InventoryFixture : IDisposable
+public sealed class InventoryFixture : RecordContainerFixture
 {
     public const string DefaultSettings = """
         { "Debug": true,
@@ -26,15 +23,8 @@ public sealed class InventoryFixture : IDisposable
         """;
 
     public InventoryFixture()
+        : base(ClearSlots)
     {
-        GameJson.RegisterAll();
-        ClearSlots();
-        Log = new LogCapture();
-        Resources = new TempResources();
-        Container = new Service(new BrivoSettings());
-        SaveLoad = new RecordSaveLoad();
-        Container.RegisterSingle<ISaveLoadService<ProgressData>>(SaveLoad, ServiceType.Project);
-
         Resources.Write("Services/InventorySettings", DefaultSettings);
         Weapon("Weapon1", 1001, weaponType: 1, fireRate: 0.5);
         Weapon("Weapon2", 1002, weaponType: 3, fireRate: 0.3);
@@ -49,14 +39,6 @@ public sealed class InventoryFixture : IDisposable
         Resources.Write("Services/Materials/Armor", """{ "MaterialId": 6, "LootPrefab": "Loot/Materials/Armor", "UiModelPrefab": "Materials/Armor" }""");
         Resources.Write("Services/Skills/Skill_MainDamage", """{ "$type": "Skill", "SkillId": 1, "NameKey": "SkillMainDamage" }""");
     }
-
-    public LogCapture Log { get; }
-
-    public TempResources Resources { get; }
-
-    public Service Container { get; }
-
-    public RecordSaveLoad SaveLoad { get; }
 
     public PlayerData Saved => SaveLoad.Record.Player;
 
@@ -89,7 +71,7 @@ public sealed class InventoryFixture : IDisposable
     {
         var inventory = new InventoryService();
         Container.RegisterSingle<IInventoryService>(inventory, ServiceType.Project);
-        Assert.True(Container.SetupFromBehaviourAsync(ServiceType.Project).IsCompletedSuccessfully);
+        Setup();
         return inventory;
     }
 
@@ -101,23 +83,8 @@ public sealed class InventoryFixture : IDisposable
         return data.Player;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Container.DestroyFromBehaviour(ServiceType.Project);
-        }
-        finally
-        {
-            ClearSlots();
-            Resources.Dispose();
-            Log.Dispose();
-        }
-    }
-
     private static void ClearSlots()
     {
-        SingleService<ISaveLoadService<ProgressData>>.Remove();
         SingleService<IInventoryService>.Remove();
         SingleService<ICurrencyService>.Remove();
     }

@@ -15,7 +15,7 @@ using Brivo.Services.Persistence;
 using Brivo.Services.Random;
 using Engine.Core;
 using Engine.Physics;
-using Game.Tests.Economy;
+using Game.Tests.Support;
 using TestSupport;
 
 namespace Game.Tests.Loot;
@@ -84,7 +84,7 @@ public sealed class LootFixture : IDisposable
 
     public RecordSaveLoad SaveLoad { get; }
 
-    public LootRandom Random { get; } = new();
+    public ScriptedRandom Random { get; } = new() { MiddleDraws = true };
 
     public TestGates Gates { get; } = new();
 

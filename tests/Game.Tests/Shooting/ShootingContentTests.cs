@@ -1,5 +1,6 @@
 using App.Scripts.Infrastructure;
 using Engine.Platform;
+using Game.Tests.Support;
 using TestSupport;
 
 namespace Game.Tests.Shooting;
@@ -16,13 +17,7 @@ public sealed class ShootingContentTests
     [InlineData("GameSettings", "\"Bullets\": 1", "\"Bullets\": 0", "GameSettings: 'Bullets' is 0; a volley needs at least 1")]
     public void A_broken_record_fails_with_a_line_naming_it(string path, string find, string replace, string problem)
     {
-        GameBoot.Configure();
-        using var resources = TempResources.CopyOfCurrent();
-        string text = File.ReadAllText(Resources.FileOf(path));
-        Assert.Contains(find, text);
-        resources.Write(path, text.Replace(find, replace, StringComparison.Ordinal));
-
-        var report = ContentCheck.Run();
+        var report = EditedContent.Check(path, find, replace);
 
         Assert.Contains(report.Problems, p => p.Contains(problem, StringComparison.Ordinal));
     }

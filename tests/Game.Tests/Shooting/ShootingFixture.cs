@@ -12,7 +12,7 @@ using Brivo.Services.Framework;
 using Brivo.Services.Random;
 using Engine.Core;
 using Engine.Physics;
-using Game.Tests.Combat;
+using Game.Tests.Support;
 using TestSupport;
 using EngineTime = Engine.Timing.Time;
 using HeroPlayer = App.Scripts.Services.Player.Player;

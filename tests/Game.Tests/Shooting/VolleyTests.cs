@@ -111,7 +111,7 @@ public sealed class VolleyTests
         Assert.True(f.Until(() => hero.Shooting.Volleys == 1));
 
         Assert.All(f.BulletsInFlight(), b => Assert.Equal(kind, b.DamageType));
-        Assert.Equal(2 * 3, f.Random.Rolls);
+        Assert.Equal(2 * 3, f.Random.RollCount);
     }
 
     [Fact]

@@ -1,20 +1,31 @@
 using System.Numerics;
 using Brivo.Services.Random;
 
-namespace Game.Tests.Loot;
+namespace Game.Tests.Support;
 
 /// <summary>
-/// A random service under the test's control: chance rolls and integer picks come from queues
-/// (100 and the lowest value once they run out); float draws give the middle of their range, so
-/// pick-ups pop straight up with the middle force.
+/// A random service under the test's control: chance rolls and whole-number picks come from
+/// queues (100 and the lowest value once they run out) and the rolls are counted. Float draws give
+/// the lowest value of their range, or with <see cref="MiddleDraws"/> the middle, so pick-ups pop
+/// straight up with the middle force.
 /// </summary>
-public sealed class LootRandom : IRandomService
+public sealed class ScriptedRandom : IRandomService
 {
+    public ScriptedRandom(params int[] rolls)
+    {
+        foreach (int roll in rolls)
+        {
+            Rolls.Enqueue(roll);
+        }
+    }
+
     public Queue<int> Rolls { get; } = new();
 
     public Queue<int> Picks { get; } = new();
 
     public int RollCount { get; private set; }
+
+    public bool MiddleDraws { get; init; }
 
     public int GetRangeWithStrict(int min, int max)
     {
@@ -30,11 +41,11 @@ public sealed class LootRandom : IRandomService
 
     public int GetRange(int min, int max) => Picks.Count > 0 ? Math.Clamp(Picks.Dequeue(), min, max - 1) : min;
 
-    public float GetRange(float min, float max) => (min + max) / 2f;
+    public float GetRange(float min, float max) => MiddleDraws ? (min + max) / 2f : min;
 
-    public double GetRange(double min, double max) => (min + max) / 2d;
+    public double GetRange(double min, double max) => MiddleDraws ? (min + max) / 2d : min;
 
-    public float GetRange(Vector2 range) => (range.X + range.Y) / 2f;
+    public float GetRange(Vector2 range) => MiddleDraws ? (range.X + range.Y) / 2f : range.X;
 
     public bool GetBool() => false;
 
