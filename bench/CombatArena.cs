@@ -186,6 +186,9 @@ public sealed class CombatArena
             var enemy = factory.Instantiate<BaseEnemy>(template, point.Transform);
             enemy.Construct(record);
             enemy.SetState(EnemyState.Spawned);
+
+            // Every effect's particles are made at its first play; a long fight has played them all.
+            enemy._damageEffects?.PlayBlood();
             _enemies.Add(enemy);
         }
     }

@@ -14,12 +14,14 @@ namespace Bench;
 /// courtyard becomes a <see cref="CombatArena"/> (500 zombies chasing the hero, 1,000 of the
 /// hero's bullets in flight, 400 pick-ups homing), then the same at half and double the counts.
 /// A frame is the game's whole headless frame at 1/60 s (about five physics steps in six frames);
-/// the top-up that keeps the counts is timed apart.
+/// the top-up that keeps the counts is timed apart, and a last stretch of frames is split by
+/// callback pass and system (<see cref="StepProfile"/>).
 /// </summary>
 public static class CombatBench
 {
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 600;
+    private const int ProfiledFrames = 300;
 
     private static readonly (int Enemies, int Bullets, int Loot)[] Sizes = { (250, 500, 200), (500, 1000, 400), (1000, 2000, 800) };
 
@@ -62,12 +64,7 @@ public static class CombatBench
                 }
 
                 var arena = CombatArena.Build(host.World, enemies, bullets, loot);
-                for (int i = 0; i < WarmUpFrames; i++)
-                {
-                    arena.TopUp();
-                    host.RunFrame();
-                }
-
+                Play(host, arena, WarmUpFrames);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 var frameTimes = new double[MeasuredFrames];
@@ -101,6 +98,14 @@ public static class CombatBench
                 Report.Line(output, "combat top-up", setup, topUpTimes, topUpBytes, MeasuredFrames, "frame");
                 output.WriteLine(FormattableString.Invariant(
                     $"  at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight, {homing} pick-ups homing; per frame {launched / (double)MeasuredFrames:0.0} bullets launched, {thrown / (double)MeasuredFrames:0.0} pick-ups thrown, {woken / (double)MeasuredFrames:0.00} enemies woken; {collections} gen0 collections, {errors} error lines"));
+                // Then where the time goes, on frames of their own: the probe's stopwatches cost a little.
+                var profile = new StepProfile();
+                host.World.Probe = profile;
+                Play(host, arena, ProfiledFrames / 10);
+                profile.Clear();
+                Play(host, arena, ProfiledFrames);
+                host.World.Probe = null;
+                output.WriteLine("  ms per frame by part: " + profile.Describe(ProfiledFrames));
                 host.Shutdown();
             }
         }
@@ -115,6 +120,15 @@ public static class CombatBench
             catch (IOException)
             {
             }
+        }
+    }
+
+    private static void Play(GameHost host, CombatArena arena, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            arena.TopUp();
+            host.RunFrame();
         }
     }
 

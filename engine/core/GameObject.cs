@@ -130,8 +130,11 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the children list would box its enumerator at every level.
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
+            var child = transform.GetChild(i);
             if (!includeInactive && !child.GameObject.ActiveSelf)
             {
                 continue;
@@ -155,9 +158,10 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 

@@ -74,4 +74,7 @@ public static class Layers
     }
 
     public static bool Collide(int a, int b) => (Matrix[a] & (1u << b)) != 0;
+
+    /// <summary>The layers <paramref name="layer"/> meets, one bit each; none for a layer out of range.</summary>
+    public static uint MaskOf(int layer) => (uint)layer < 32u ? Matrix[layer] : 0u;
 }

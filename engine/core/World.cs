@@ -355,48 +355,74 @@ public sealed class World
 
     // ----- frame -----
 
+    /// <summary>Told where each step spends its time; null (the default) costs nothing.</summary>
+    public IStepProbe? Probe { get; set; }
+
     /// <summary>Runs one frame of simulation (everything but drawing).</summary>
     public void Step(float delta, float realDelta)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
+        var probe = Probe;
         try
         {
             Time.BeginFrame(delta, realDelta);
             foreach (var s in _systems)
             {
+                probe?.Begin("EarlyStep", s);
                 s.EarlyStep(Time.FrameDelta);
+                probe?.End();
             }
 
             while (Time.FixedStepDue)
             {
                 Time.BeginFixedStep();
+                probe?.Begin("Starts", null);
                 FlushStarts();
+                probe?.End();
+                probe?.Begin("FixedUpdate", null);
                 RunPass(_fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
+                probe?.End();
                 foreach (var s in _systems)
                 {
+                    probe?.Begin("FixedStep", s);
                     s.FixedStep(Time.FixedDeltaTime);
+                    probe?.End();
                 }
 
+                probe?.Begin("Routines", null);
                 Routines.Run(RoutinePhase.Fixed);
+                probe?.End();
                 Time.EndFixedStep();
             }
 
+            probe?.Begin("Starts", null);
             FlushStarts();
+            probe?.End();
+            probe?.Begin("Update", null);
             RunPass(_updates, static b => b.Update(), "Update");
+            probe?.End();
             foreach (var s in _systems)
             {
+                probe?.Begin("FrameStep", s);
                 s.FrameStep(Time.FrameDelta);
+                probe?.End();
             }
 
             ProcessSceneLoad();
+            probe?.Begin("Routines", null);
             Routines.Run(RoutinePhase.Frame);
             Tasks.Run();
             SyncContext.Pump();
+            probe?.End();
+            probe?.Begin("LateUpdate", null);
             RunPass(_lateUpdates, static b => b.LateUpdate(), "LateUpdate");
+            probe?.End();
             foreach (var s in _systems)
             {
+                probe?.Begin("LateStep", s);
                 s.LateStep(Time.FrameDelta);
+                probe?.End();
             }
         }
         finally

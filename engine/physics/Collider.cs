@@ -26,7 +26,20 @@ public abstract class Collider : Component
     internal bool ListenersDirty = true;
 
     /// <summary>A trigger reports overlaps and never blocks anything. It may be switched at run time.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            if (!value)
+            {
+                Owner?.SolidAppeared(this);
+            }
+        }
+    }
+
+    private bool _isTrigger;
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -60,6 +61,7 @@ public sealed partial class PhysicsWorld
         rb.AngularVelocity = w;
 
         bool solid = false;
+        uint meets = 0u;
         float thinnest = float.MaxValue;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -73,6 +75,7 @@ public sealed partial class PhysicsWorld
             }
 
             solid = true;
+            meets |= Layers.MaskOf(c.Layer);
             thinnest = MathF.Min(thinnest, c.Shape.SmallestExtent);
             min = Vector3.Min(min, c.Shape.Min);
             max = Vector3.Max(max, c.Shape.Max);
@@ -88,7 +91,7 @@ public sealed partial class PhysicsWorld
         {
             float distance = (v * dt).Length();
             var reach = new Vector3(distance + ContactOffset);
-            GatherObstacles(min - reach, max + reach);
+            GatherObstacles(min - reach, max + reach, meets & _solidLayers);
             int steps = (int)Math.Clamp(MathF.Ceiling(distance / MathF.Max(thinnest * 0.5f, 1e-3f)), 1f, MaxBodySubsteps);
             float sub = dt / steps;
             for (int k = 0; k < steps; k++)
@@ -123,15 +126,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Solid colliders a moving body can land on or bounce off: not triggers, not other moving bodies, not character movers.</summary>
-    private void GatherObstacles(Vector3 min, Vector3 max)
+    /// <summary>
+    /// Solid colliders a moving body can land on or bounce off: not triggers, not other moving
+    /// bodies, not character movers, and only of the layers its solid shapes meet.
+    /// </summary>
+    private void GatherObstacles(Vector3 min, Vector3 max, uint layers)
     {
-        Gather(min, max, _candidates);
+        Gather(min, max, _candidates, layers);
         _obstacles.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (!c.IsTrigger && !c.IsDynamic && c is not CharacterMover)
+            if (IsObstacle(c))
             {
                 _obstacles.Add(c);
             }

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
 
     private ContactPair[] _pairs = new ContactPair[256];
     private int _pairCount;
+    private int _endedPairs;
+    private readonly List<int> _ending = new();
     private readonly Dictionary<ulong, int> _pairIndex = new(256);
     private ContactEvent[] _events = new ContactEvent[256];
     private int _eventCount;
@@ -41,6 +43,9 @@ public sealed partial class PhysicsWorld
         public bool IsNew;
         public bool Delivered;
 
+        // Ended by a collider leaving; dropped from the array at the next update.
+        public bool Ended;
+
         // Collision pairs: A is the moving body's collider; the normal points from B toward A.
         public Vector3 Point;
         public Vector3 Normal;
@@ -65,17 +70,33 @@ public sealed partial class PhysicsWorld
         var margin = new Vector3(ContactOffset);
         for (int i = 0; i < _colliders.Count; i++)
         {
+            // Two still solids never make a pair, so a still solid waits to be found by the
+            // triggers and moving bodies around it: a crowd's or a level's solids look for nothing.
             var a = _colliders[i];
-            if (!a.ShapeActive)
+            uint meets = Layers.MaskOf(a.Layer);
+            if (!a.ShapeActive || meets == 0u || !IsActive(a))
             {
                 continue;
             }
 
-            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates);
+            // Only the grids of the layers it meets: the others could never make a pair.
+            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates, meets);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var b = _candidates[k];
-                if (b.Slot > a.Slot)
+                if (!IsActive(b))
+                {
+                    // Only this side finds the pair; the lower slot goes first, as between two active ones.
+                    if (b.Slot > a.Slot)
+                    {
+                        TestPair(a, b);
+                    }
+                    else
+                    {
+                        TestPair(b, a);
+                    }
+                }
+                else if (b.Slot > a.Slot)
                 {
                     TestPair(a, b);
                 }
@@ -84,6 +105,9 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
     }
+
+    /// <summary>A trigger or a moving body's solid: the colliders that can make a pair.</summary>
+    private static bool IsActive(Collider c) => c.IsTrigger || c.IsDynamic;
 
     private void TestPair(Collider a, Collider b)
     {
@@ -171,6 +195,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _pairCount; i++)
         {
             ref var p = ref _pairs[i];
+            if (p.Ended)
+            {
+                continue;
+            }
+
             if (p.LastSeen == _step)
             {
                 if (p.IsNew)
@@ -207,39 +236,44 @@ public sealed partial class PhysicsWorld
 
         Array.Clear(_pairs, write, _pairCount - write);
         _pairCount = write;
+        _endedPairs = 0;
     }
 
-    /// <summary>A collider leaves: each of its contacts that was reported ends with an exit.</summary>
+    /// <summary>
+    /// A collider leaves: each of its contacts that was reported ends with an exit, in the order
+    /// of the pairs. Its pairs are looked for from the newest (a pooled object's are) and only
+    /// until all are found; they leave the array at the next update, so nothing else moves now.
+    /// </summary>
     private void EndPairsOf(Collider c)
     {
-        int write = 0;
-        for (int i = 0; i < _pairCount; i++)
+        _ending.Clear();
+        int remaining = c.PairCount;
+        for (int i = _pairCount - 1; i >= 0 && remaining > 0; i--)
         {
             ref var p = ref _pairs[i];
-            if (ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c))
+            if (!p.Ended && (ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c)))
             {
-                if (p.Delivered)
-                {
-                    Queue(p.IsCollision ? ContactEventKind.CollisionExit : ContactEventKind.TriggerExit, p);
-                }
-
-                _pairIndex.Remove(p.Key);
-                p.A.PairCount--;
-                p.B.PairCount--;
-                continue;
+                _ending.Add(i);
+                remaining--;
             }
-
-            if (write != i)
-            {
-                _pairs[write] = p;
-                _pairIndex[_pairs[write].Key] = write;
-            }
-
-            write++;
         }
 
-        Array.Clear(_pairs, write, _pairCount - write);
-        _pairCount = write;
+        for (int k = _ending.Count - 1; k >= 0; k--)
+        {
+            ref var p = ref _pairs[_ending[k]];
+            if (p.Delivered)
+            {
+                Queue(p.IsCollision ? ContactEventKind.CollisionExit : ContactEventKind.TriggerExit, p);
+            }
+
+            _pairIndex.Remove(p.Key);
+            p.A.PairCount--;
+            p.B.PairCount--;
+            p.Ended = true;
+            _endedPairs++;
+        }
+
+        _ending.Clear();
     }
 
     private void Queue(ContactEventKind kind, in ContactPair p)

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
             // Queries made before the next step see the mover where it now is.
             mover.Shape = shape;
             mover.ShapeActive = true;
-            _grid.Insert(mover);
+            InsertNow(mover);
         }
 
         return flags;
@@ -96,7 +96,8 @@ public sealed partial class PhysicsWorld
 
     private void GatherMoverObstacles(CharacterMover mover, Vector3 min, Vector3 max)
     {
-        Gather(min, max, _candidates);
+        // Only layers that hold solids: a crowd's sensing volumes are no obstacles.
+        Gather(min, max, _candidates, Layers.MaskOf(mover.Layer) & _solidLayers);
         _obstacles.Clear();
         var own = mover.Transform;
         for (int i = 0; i < _candidates.Count; i++)

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
 
         EnsureScanned();
         var probe = WorldShape.Sphere(center, radius);
-        Gather(probe.Min, probe.Max, _queryCandidates);
+        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask);
         bool any = false;
         for (int i = 0; i < _queryCandidates.Count && !any; i++)
         {
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     private int Overlap(in WorldShape probe, List<Collider> results, int layerMask, bool includeTriggers)
     {
         EnsureScanned();
-        Gather(probe.Min, probe.Max, _queryCandidates);
+        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask);
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
             var c = _queryCandidates[i];
@@ -94,49 +94,13 @@ public sealed partial class PhysicsWorld
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
 
-        var big = _grid.Big;
-        for (int i = 0; i < big.Count; i++)
+        ulong grids = (uint)layerMask & _usedGrids;
+        BuildStale(grids);
+        while (grids != 0)
         {
-            RayCandidate(big[i], stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
-        }
-
-        // Walk the cells the ray crosses, nearest first, over the part of the floor plane that holds colliders.
-        if (RaySpan(origin, dir, best, out float t0, out float t1))
-        {
-            float cs = _grid.CellSize;
-            var p = origin + dir * t0;
-            int x = _grid.CellOf(p.X);
-            int z = _grid.CellOf(p.Z);
-            int stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
-            int stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
-            float nextX = stepX != 0 ? ((x + (stepX > 0 ? 1 : 0)) * cs - origin.X) / dir.X : float.PositiveInfinity;
-            float nextZ = stepZ != 0 ? ((z + (stepZ > 0 ? 1 : 0)) * cs - origin.Z) / dir.Z : float.PositiveInfinity;
-            float deltaX = stepX != 0 ? cs / MathF.Abs(dir.X) : float.PositiveInfinity;
-            float deltaZ = stepZ != 0 ? cs / MathF.Abs(dir.Z) : float.PositiveInfinity;
-            for (int visited = 0; visited < MaxRayCells; visited++)
-            {
-                for (int e = _grid.Head(x, z); e >= 0; e = _grid.Next(e))
-                {
-                    RayCandidate(_grid.Item(e), stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
-                }
-
-                float next = MathF.Min(nextX, nextZ);
-                if (next > best || next > t1)
-                {
-                    break;
-                }
-
-                if (nextX < nextZ)
-                {
-                    x += stepX;
-                    nextX += deltaX;
-                }
-                else
-                {
-                    z += stepZ;
-                    nextZ += deltaZ;
-                }
-            }
+            int index = System.Numerics.BitOperations.TrailingZeroCount(grids);
+            grids &= grids - 1;
+            CastThrough(_grids[index]!, stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
         }
 
         if (bestCollider is null)
@@ -148,13 +112,65 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The ray against one layer's grid: its big colliders, then the cells it crosses, nearest first.</summary>
+    private void CastThrough(SpatialGrid grid, long stamp, Vector3 origin, Vector3 dir, int layerMask, bool includeTriggers,
+        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        var big = grid.Big;
+        for (int i = 0; i < big.Count; i++)
+        {
+            RayCandidate(big[i], stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+        }
+
+        // Walk the cells the ray crosses, nearest first, over the part of the floor plane that holds colliders.
+        if (!RaySpan(grid, origin, dir, best, out float t0, out float t1))
+        {
+            return;
+        }
+
+        float cs = grid.CellSize;
+        var p = origin + dir * t0;
+        int x = grid.CellOf(p.X);
+        int z = grid.CellOf(p.Z);
+        int stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
+        int stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
+        float nextX = stepX != 0 ? ((x + (stepX > 0 ? 1 : 0)) * cs - origin.X) / dir.X : float.PositiveInfinity;
+        float nextZ = stepZ != 0 ? ((z + (stepZ > 0 ? 1 : 0)) * cs - origin.Z) / dir.Z : float.PositiveInfinity;
+        float deltaX = stepX != 0 ? cs / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float deltaZ = stepZ != 0 ? cs / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        for (int visited = 0; visited < MaxRayCells; visited++)
+        {
+            for (int e = grid.Head(x, z); e >= 0; e = grid.Next(e))
+            {
+                RayCandidate(grid.Item(e), stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+            }
+
+            float next = MathF.Min(nextX, nextZ);
+            if (next > best || next > t1)
+            {
+                break;
+            }
+
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+        }
+    }
+
     /// <summary>The stretch of the ray over the occupied part of the floor plane.</summary>
-    private bool RaySpan(Vector3 origin, Vector3 dir, float maxDistance, out float t0, out float t1)
+    private static bool RaySpan(SpatialGrid grid, Vector3 origin, Vector3 dir, float maxDistance, out float t0, out float t1)
     {
         t0 = 0f;
         t1 = maxDistance;
-        var min = _grid.OccupiedMin;
-        var max = _grid.OccupiedMax;
+        var min = grid.OccupiedMin;
+        var max = grid.OccupiedMax;
         if (min.X > max.X)
         {
             return false;

@@ -9,16 +9,36 @@ namespace Engine.Physics;
 /// they are enabled. Each physics step integrates the bodies (gravity, drag, velocity) against the
 /// solid colliders and the floor plane, then finds every overlapping pair on a uniform grid of the
 /// floor plane and reports trigger enter/stay/exit and collision enter/exit to the behaviours of
-/// both objects. Disabling, deactivating or destroying a collider ends its contacts (exit is
+/// both objects. Each layer has its own grid, so a collider only ever looks at the layers it meets
+/// (a crowd's big sensing volumes cost nothing to the colliders that never meet them). Disabling, deactivating or destroying a collider ends its contacts (exit is
 /// reported); enabling it again starts them afresh. Steady-state steps allocate nothing.
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem
 {
     private const int MaxQueryCells = 4096;
 
+    /// <summary>The grid of colliders whose layer is out of range; only gathers over every layer see it.</summary>
+    private const int OtherLayers = 32;
+
+    /// <summary>Every layer grid, the out-of-range one included.</summary>
+    private const ulong AllLayers = ulong.MaxValue;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly SpatialGrid _grid = new();
+    private readonly SpatialGrid?[] _grids = new SpatialGrid?[OtherLayers + 1];
+    private readonly int[] _layerCounts = new int[OtherLayers + 1];
+    private ulong _usedGrids;
+
+    // Grids left unbuilt at the last rebuild because no collider that looks for pairs meets their
+    // layer (a crowd's sensing volumes that only the hero meets); a query that needs one builds it.
+    private ulong _staleGrids;
+    private bool _staleObstaclesOnly;
+
+    // The layers that hold a solid collider: the only ones bodies and character movers look in.
+    private uint _solidLayers;
+
+    // Holds no colliders: the cell layout every layer grid shares.
+    private readonly SpatialGrid _layout = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _obstacles = new();
     private readonly List<Collider> _queryCandidates = new();
@@ -28,17 +48,25 @@ public sealed partial class PhysicsWorld : WorldSystem
     private long _step;
     private bool _scanned;
 
-    public PhysicsWorld(float cellSize = 4f) => _grid.CellSize = cellSize;
+    public PhysicsWorld(float cellSize = 4f) => _layout.CellSize = cellSize;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Edge of a broad-phase cell on the floor plane, in world units.</summary>
     public float CellSize
     {
-        get => _grid.CellSize;
+        get => _layout.CellSize;
         set
         {
-            _grid.CellSize = value;
+            _layout.CellSize = value;
+            for (int i = 0; i < _grids.Length; i++)
+            {
+                if (_grids[i] is { } grid)
+                {
+                    grid.CellSize = _layout.CellSize;
+                }
+            }
+
             RebuildGrid();
         }
     }
@@ -55,7 +83,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     public int BodyCount => _bodies.Count;
 
-    public int ContactPairCount => _pairCount;
+    public int ContactPairCount => _pairCount - _endedPairs;
 
     public long StepCount => _step;
 
@@ -65,7 +93,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         DispatchEvents();
         _step++;
         SyncShapes();
-        RebuildGrid();
+
+        // The bodies meet only still solids while they move; everything joins the grid after.
+        RebuildGrid(obstaclesOnly: true);
         IntegrateBodies(dt);
         RebuildGrid();
         FindPairs();
@@ -131,9 +161,16 @@ public sealed partial class PhysicsWorld : WorldSystem
 
         _colliders.Clear();
         _bodies.Clear();
-        _grid.Clear(0);
+        for (int i = 0; i < _grids.Length; i++)
+        {
+            _grids[i]?.Clear(0);
+        }
+
+        _staleGrids = 0;
+
         Array.Clear(_pairs, 0, _pairCount);
         _pairCount = 0;
+        _endedPairs = 0;
         _pairIndex.Clear();
         Array.Clear(_events, 0, _eventCount);
         _eventCount = 0;
@@ -165,11 +202,25 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.ListenersDirty = true;
         AttachToBody(c, FindBody(c));
         UpdateShape(c);
-        if (c.ShapeActive)
+        if (!c.IsTrigger)
         {
-            _grid.Insert(c);
+            _solidLayers |= (uint)LayerBit(c.Layer);
+        }
+
+        InsertNow(c);
+    }
+
+    /// <summary>A collider registered between rebuilds goes into its grid at once (an unbuilt grid takes it when built).</summary>
+    private void InsertNow(Collider c)
+    {
+        if (c.ShapeActive && (_staleGrids & (1UL << GridIndex(c.Layer))) == 0)
+        {
+            GridOf(c.Layer).Insert(c);
         }
     }
+
+    /// <summary>A registered collider stopped being a trigger.</summary>
+    internal void SolidAppeared(Collider c) => _solidLayers |= (uint)LayerBit(c.Layer);
 
     private void Unregister(Collider c)
     {
@@ -192,7 +243,15 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.Id = 0;
         c.Owner = null;
         c.ShapeActive = false;
-        _grid.RemoveBig(c);
+        if (c.InBigList)
+        {
+            // Its layer may have changed since it was listed: look in every grid.
+            for (int i = 0; i < _grids.Length; i++)
+            {
+                _grids[i]?.RemoveBig(c);
+            }
+        }
+
         AttachToBody(c, null);
     }
 
@@ -222,10 +281,15 @@ public sealed partial class PhysicsWorld : WorldSystem
         _bodies.RemoveAt(last);
         rb.Slot = -1;
         _scratch.Clear();
-        _scratch.AddRange(rb.Colliders);
-        foreach (var c in _scratch)
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            AttachToBody(c, FindBody(c));
+            _scratch.Add(colliders[i]);
+        }
+
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            AttachToBody(_scratch[i], FindBody(_scratch[i]));
         }
 
         _scratch.Clear();
@@ -372,51 +436,196 @@ public sealed partial class PhysicsWorld : WorldSystem
             $"{c.GetType().Name} on '{c.GameObject.Name}' has a zero or negative size ({c.DescribeSize()}); physics ignores it until it is fixed");
     }
 
-    private void RebuildGrid()
+    private static int GridIndex(int layer) => (uint)layer < 32u ? layer : OtherLayers;
+
+    /// <summary>The grid of a layer, made the first time the layer is used.</summary>
+    private SpatialGrid GridOf(int layer)
     {
-        _grid.Clear(_colliders.Count);
+        int index = GridIndex(layer);
+        var grid = _grids[index];
+        if (grid is null)
+        {
+            grid = new SpatialGrid { CellSize = _layout.CellSize };
+            _grids[index] = grid;
+            _usedGrids |= 1UL << index;
+        }
+
+        return grid;
+    }
+
+    /// <summary>
+    /// Lists the colliders in their layers' grids; with <paramref name="obstaclesOnly"/> only what
+    /// bodies land on and bounce off. Only the layers that the pair search (or the bodies) will
+    /// look at are built now; the others wait for a query that needs them.
+    /// </summary>
+    private void RebuildGrid(bool obstaclesOnly = false)
+    {
+        Array.Clear(_layerCounts);
+        ulong wanted = 0UL;
+        uint solids = 0u;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.ShapeActive)
+            if (!c.ShapeActive)
             {
-                _grid.Insert(c);
+                continue;
+            }
+
+            if (!c.IsTrigger)
+            {
+                solids |= (uint)LayerBit(c.Layer);
+            }
+
+            if (obstaclesOnly ? c.IsDynamic && !c.IsTrigger : IsActive(c))
+            {
+                wanted |= Layers.MaskOf(c.Layer);
+            }
+
+            if (!obstaclesOnly || IsObstacle(c))
+            {
+                _layerCounts[GridIndex(c.Layer)]++;
+            }
+        }
+
+        _solidLayers = solids;
+        if (obstaclesOnly)
+        {
+            // Bodies look only for solids.
+            wanted &= solids;
+        }
+
+        _staleGrids = 0UL;
+        _staleObstaclesOnly = obstaclesOnly;
+        for (int i = 0; i < _grids.Length; i++)
+        {
+            if (_grids[i] is null && _layerCounts[i] > 0)
+            {
+                GridOf(i);
+            }
+
+            if (_grids[i] is null)
+            {
+                continue;
+            }
+
+            if ((wanted & (1UL << i)) != 0)
+            {
+                _grids[i]!.Clear(_layerCounts[i]);
+            }
+            else
+            {
+                _staleGrids |= 1UL << i;
+            }
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int index = GridIndex(c.Layer);
+            if (c.ShapeActive && (wanted & (1UL << index)) != 0 && (!obstaclesOnly || IsObstacle(c)))
+            {
+                _grids[index]!.Insert(c);
             }
         }
     }
 
+    /// <summary>Builds the unbuilt grids among <paramref name="grids"/> as the last rebuild would have.</summary>
+    private void BuildStale(ulong grids)
+    {
+        grids &= _staleGrids;
+        if (grids == 0UL)
+        {
+            return;
+        }
+
+        _staleGrids &= ~grids;
+        Array.Clear(_layerCounts);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.ShapeActive && (!_staleObstaclesOnly || IsObstacle(c)))
+            {
+                _layerCounts[GridIndex(c.Layer)]++;
+            }
+        }
+
+        for (int i = 0; i < _grids.Length; i++)
+        {
+            if ((grids & (1UL << i)) != 0)
+            {
+                _grids[i]?.Clear(_layerCounts[i]);
+            }
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int index = GridIndex(c.Layer);
+            if (c.ShapeActive && (grids & (1UL << index)) != 0 && (!_staleObstaclesOnly || IsObstacle(c)))
+            {
+                GridOf(c.Layer).Insert(c);
+            }
+        }
+    }
+
+    /// <summary>A still solid: what a moving body can land on or bounce off.</summary>
+    private static bool IsObstacle(Collider c) => !c.IsTrigger && !c.IsDynamic && c is not CharacterMover;
+
     private bool Usable(Collider c) => c.Slot >= 0 && c.ShapeActive && c.Owner == this;
 
-    /// <summary>Every usable collider whose bounds meet the box, each once.</summary>
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into)
+    /// <summary>Every usable collider whose bounds meet the box, each once, from the grids of the layers in <paramref name="grids"/> (bit 32: layers out of range).</summary>
+    private void Gather(Vector3 min, Vector3 max, List<Collider> into, ulong grids = AllLayers)
     {
         into.Clear();
         long stamp = ++_stamp;
-        if (_grid.CellRange(min, max, out int x0, out int z0, out int x1, out int z1) &&
-            (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxQueryCells)
+        grids &= _usedGrids;
+        BuildStale(grids);
+        if (!_layout.CellRange(min, max, out int x0, out int z0, out int x1, out int z1) ||
+            (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxQueryCells)
         {
-            for (int x = x0; x <= x1; x++)
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                for (int z = z0; z <= z1; z++)
+                var c = _colliders[i];
+                if ((grids & (1UL << GridIndex(c.Layer))) != 0)
                 {
-                    for (int e = _grid.Head(x, z); e >= 0; e = _grid.Next(e))
+                    Consider(c, stamp, min, max, into);
+                }
+            }
+
+            return;
+        }
+
+        while (grids != 0)
+        {
+            int index = System.Numerics.BitOperations.TrailingZeroCount(grids);
+            grids &= grids - 1;
+            var grid = _grids[index]!;
+
+            // Only the cells where this layer has anything: a lone hero's grid is one cell wide.
+            var occupiedMin = grid.OccupiedMin;
+            var occupiedMax = grid.OccupiedMax;
+            if (occupiedMin.X <= occupiedMax.X)
+            {
+                int gx0 = Math.Max(x0, grid.CellOf(occupiedMin.X));
+                int gx1 = Math.Min(x1, grid.CellOf(occupiedMax.X));
+                int gz0 = Math.Max(z0, grid.CellOf(occupiedMin.Y));
+                int gz1 = Math.Min(z1, grid.CellOf(occupiedMax.Y));
+                for (int x = gx0; x <= gx1; x++)
+                {
+                    for (int z = gz0; z <= gz1; z++)
                     {
-                        Consider(_grid.Item(e), stamp, min, max, into);
+                        for (int e = grid.Head(x, z); e >= 0; e = grid.Next(e))
+                        {
+                            Consider(grid.Item(e), stamp, min, max, into);
+                        }
                     }
                 }
             }
 
-            var big = _grid.Big;
+            var big = grid.Big;
             for (int i = 0; i < big.Count; i++)
             {
                 Consider(big[i], stamp, min, max, into);
-            }
-        }
-        else
-        {
-            for (int i = 0; i < _colliders.Count; i++)
-            {
-                Consider(_colliders[i], stamp, min, max, into);
             }
         }
     }

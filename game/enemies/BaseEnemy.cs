@@ -227,7 +227,6 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         {
             case EnemyState.Ready:
                 _player = null;
-                UnsubscribePause();
                 Show(false);
                 SetActiveEnemy(false);
                 SetAnimatorEnabled(false);
@@ -255,7 +254,6 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
                 UpdateInTarget(false);
                 return true;
             case EnemyState.Respawning:
-                UnsubscribePause();
                 Show(false);
                 SetAnimatorEnabled(false);
                 return true;
@@ -371,8 +369,10 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         }
     }
 
-    // The pause is followed from the spawn until the body is hidden, so a death that starts
-    // during a pause still freezes and still finishes once the game goes on.
+    // The pause is followed from the first spawn until the enemy is destroyed, so a death that
+    // starts during a pause still freezes and still finishes once the game goes on. A hidden
+    // enemy's agent and animator are off, so the pause passes it by. Staying subscribed matters
+    // in a crowd: each change of an event with hundreds of listeners copies all of them.
     private void SubscribePause()
     {
         if (_pause is null || _onPause is null)

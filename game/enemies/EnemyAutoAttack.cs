@@ -1,5 +1,6 @@
 using Brivo.Services.Framework;
 using Engine.Physics;
+using Engine.Timing;
 
 namespace App.Scripts.Services.Enemies;
 
@@ -19,7 +20,10 @@ public sealed class EnemyAutoAttack : MonoBrivo
     private EnemyId _enemyId;
     private Collider? _collider;
     private Player? _touching;
-    private Action? _enableCollider;
+
+    // Game time the rest ends; below 0 while the volume does not rest. Checked each physics
+    // step rather than a delayed call, which would allocate on every swing of a crowd.
+    private double _restEnd = -1d;
 
     public double Damage => _damage;
 
@@ -35,7 +39,6 @@ public sealed class EnemyAutoAttack : MonoBrivo
         _damage = damage;
         _enemyId = enemyId;
         _collider = GetComponent<Collider>();
-        _enableCollider ??= EnableCollider;
     }
 
     /// <summary>Hurts the hero in the volume; false when there is none or the volume rests.</summary>
@@ -50,12 +53,16 @@ public sealed class EnemyAutoAttack : MonoBrivo
         _touching = null;
         _collider.Enabled = false;
         hero.MakeDamage(_damage, _enemyId);
-        if (_enableCollider is not null)
-        {
-            Invoke(_enableCollider, _timer);
-        }
-
+        _restEnd = Time.GameTimeDouble + _timer;
         return true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_restEnd >= 0d && Time.GameTimeDouble >= _restEnd)
+        {
+            EnableCollider();
+        }
     }
 
     protected override void OnEnable() => EnableCollider();
@@ -80,6 +87,7 @@ public sealed class EnemyAutoAttack : MonoBrivo
 
     private void EnableCollider()
     {
+        _restEnd = -1d;
         if (_collider is not null)
         {
             _collider.Enabled = true;

@@ -22,6 +22,12 @@ public static class GameLayers
     /// <summary>A bullet's solid body: it meets walls only (its hit volume carries the bullet layers).</summary>
     public const int BulletHull = 18;
 
+    /// <summary>
+    /// An enemy's detection and strike volumes: they look for the hero only. On a layer of their
+    /// own they never pair with the other enemies of a crowd, which would cost a pair per two enemies.
+    /// </summary>
+    public const int EnemySense = 19;
+
     public static void Register()
     {
         Layers.Reset();
@@ -36,6 +42,7 @@ public static class GameLayers
         Layers.SetName(Npc, "Npc");
         Layers.SetName(Targeting, "Targeting");
         Layers.SetName(BulletHull, "BulletHull");
+        Layers.SetName(EnemySense, "EnemySense");
 
         // Bullets hit what they are meant for and the walls, never their own side or each other.
         Layers.SetCollision(PlayerBullet, Player, false);
@@ -58,6 +65,7 @@ public static class GameLayers
         {
             Layers.SetCollision(Targeting, layer, layer == Enemy);
             Layers.SetCollision(BulletHull, layer, layer == Wall);
+            Layers.SetCollision(EnemySense, layer, layer == Player);
         }
     }
 }

@@ -60,7 +60,12 @@ public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedP
 
         _exp.AddWrapper(exp, int.MaxValue);
         OnExpUpdate?.Invoke(_exp.Value, _maxExp.Value);
-        Debug($"Add {exp} exp", IsDebug);
+        if (IsDebug)
+        {
+            // Built only when shown: every orb of a fight comes through here.
+            Debug($"Add {exp} exp", true);
+        }
+
         while (_exp.Value >= _maxExp.Value && _level.Value < int.MaxValue)
         {
             LevelUp();

@@ -178,7 +178,7 @@ public static class EnemyTemplates
         enemy._enemyLayer = body;
 
         var target = root.AddChild(AutoTargetChild, new Vector3(0f, 1f, 0f));
-        target.Layer = GameLayers.Zone;
+        target.Layer = GameLayers.EnemySense;
         target.AddComponent(new SphereCollider { Radius = detect, IsTrigger = true });
         enemy._autoTarget = target.AddComponent<EnemyAutoTarget>();
 
@@ -200,11 +200,11 @@ public static class EnemyTemplates
         return root;
     }
 
-    /// <summary>A melee hit volume (on the zone layer, so bullets pass through it).</summary>
+    /// <summary>A melee hit volume (on the enemy sense layer: it meets the hero only, so bullets pass through it).</summary>
     internal static EnemyAutoAttack AttackVolume(GameObject parent, Vector3 position, float radius)
     {
         var volume = parent.AddChild(AutoAttackChild, position);
-        volume.Layer = GameLayers.Zone;
+        volume.Layer = GameLayers.EnemySense;
         volume.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
         return volume.AddComponent<EnemyAutoAttack>();
     }

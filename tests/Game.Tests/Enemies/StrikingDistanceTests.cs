@@ -50,7 +50,7 @@ public sealed class StrikingDistanceTests
             });
             Enemy.SetState(EnemyState.Spawned);
 
-            var hero = new GameObject("Hero") { Tag = "Player" };
+            var hero = new GameObject("Hero") { Tag = "Player", Layer = GameLayers.Player };
             hero.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
             HeroObject = World.Spawn(hero);
             HeroObject.AddComponent<Hero>();
