@@ -14,14 +14,13 @@ namespace Bench;
 /// courtyard becomes a <see cref="CombatArena"/> (500 zombies chasing the hero, 1,000 of the
 /// hero's bullets in flight, 400 pick-ups homing), then the same at half and double the counts.
 /// A frame is the game's whole headless frame at 1/60 s (about five physics steps in six frames);
-/// the top-up that keeps the counts is timed apart, and a last stretch of frames is split by
-/// callback pass and system (<see cref="StepProfile"/>).
+/// the top-up that keeps the counts is timed apart, and the same frames are split by callback
+/// pass and system (<see cref="StepProfile"/>).
 /// </summary>
 public static class CombatBench
 {
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 600;
-    private const int ProfiledFrames = 300;
 
     private static readonly (int Enemies, int Bullets, int Loot)[] Sizes = { (250, 500, 200), (500, 1000, 400), (1000, 2000, 800) };
 
@@ -64,7 +63,12 @@ public static class CombatBench
                 }
 
                 var arena = CombatArena.Build(host.World, enemies, bullets, loot);
+
+                // The probe's stopwatches cost about two microseconds a frame.
+                var profile = new StepProfile();
+                host.World.Probe = profile;
                 Play(host, arena, WarmUpFrames);
+                profile.Clear();
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 var frameTimes = new double[MeasuredFrames];
@@ -98,14 +102,8 @@ public static class CombatBench
                 Report.Line(output, "combat top-up", setup, topUpTimes, topUpBytes, MeasuredFrames, "frame");
                 output.WriteLine(FormattableString.Invariant(
                     $"  at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight, {homing} pick-ups homing; per frame {launched / (double)MeasuredFrames:0.0} bullets launched, {thrown / (double)MeasuredFrames:0.0} pick-ups thrown, {woken / (double)MeasuredFrames:0.00} enemies woken; {collections} gen0 collections, {errors} error lines"));
-                // Then where the time goes, on frames of their own: the probe's stopwatches cost a little.
-                var profile = new StepProfile();
-                host.World.Probe = profile;
-                Play(host, arena, ProfiledFrames / 10);
-                profile.Clear();
-                Play(host, arena, ProfiledFrames);
                 host.World.Probe = null;
-                output.WriteLine("  ms per frame by part: " + profile.Describe(ProfiledFrames));
+                output.WriteLine("  ms per frame by part: " + profile.Describe(MeasuredFrames));
                 host.Shutdown();
             }
         }

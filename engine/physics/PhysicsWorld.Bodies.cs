@@ -93,6 +93,12 @@ public sealed partial class PhysicsWorld
             var reach = new Vector3(distance + ContactOffset);
             GatherObstacles(min - reach, max + reach, meets & _solidLayers);
             int steps = (int)Math.Clamp(MathF.Ceiling(distance / MathF.Max(thinnest * 0.5f, 1e-3f)), 1f, MaxBodySubsteps);
+            if (_obstacles.Count == 0 && (!FloorPlane || min.Y - reach.Y > FloorHeight))
+            {
+                // Nothing within reach, not even the floor: the sub-steps could meet nothing.
+                steps = 1;
+            }
+
             float sub = dt / steps;
             for (int k = 0; k < steps; k++)
             {

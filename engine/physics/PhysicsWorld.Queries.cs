@@ -94,6 +94,11 @@ public sealed partial class PhysicsWorld
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
 
+        for (int i = 0; i < _recent.Count; i++)
+        {
+            RayCandidate(_recent[i], stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+        }
+
         ulong grids = (uint)layerMask & _usedGrids;
         BuildStale(grids);
         while (grids != 0)

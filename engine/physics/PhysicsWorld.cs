@@ -10,8 +10,9 @@ namespace Engine.Physics;
 /// solid colliders and the floor plane, then finds every overlapping pair on a uniform grid of the
 /// floor plane and reports trigger enter/stay/exit and collision enter/exit to the behaviours of
 /// both objects. Each layer has its own grid, so a collider only ever looks at the layers it meets
-/// (a crowd's big sensing volumes cost nothing to the colliders that never meet them). Disabling, deactivating or destroying a collider ends its contacts (exit is
-/// reported); enabling it again starts them afresh. Steady-state steps allocate nothing.
+/// (a crowd's big sensing volumes cost nothing to the colliders that never meet them).
+/// Disabling, deactivating or destroying a collider ends its contacts (exit is reported);
+/// enabling it again starts them afresh. Steady-state steps allocate nothing.
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem
 {
@@ -39,6 +40,10 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     // Holds no colliders: the cell layout every layer grid shares.
     private readonly SpatialGrid _layout = new();
+
+    // Colliders registered since the last rebuild: queries see them on their layer of now, even
+    // when it was changed after they were enabled (a pooled bullet takes its side's layer at launch).
+    private readonly List<Collider> _recent = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _obstacles = new();
     private readonly List<Collider> _queryCandidates = new();
@@ -167,6 +172,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
 
         _staleGrids = 0;
+        _recent.Clear();
 
         Array.Clear(_pairs, 0, _pairCount);
         _pairCount = 0;
@@ -208,6 +214,10 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
 
         InsertNow(c);
+        if (c.ShapeActive)
+        {
+            _recent.Add(c);
+        }
     }
 
     /// <summary>A collider registered between rebuilds goes into its grid at once (an unbuilt grid takes it when built).</summary>
@@ -496,6 +506,11 @@ public sealed partial class PhysicsWorld : WorldSystem
 
         _staleGrids = 0UL;
         _staleObstaclesOnly = obstaclesOnly;
+        if (!obstaclesOnly)
+        {
+            _recent.Clear();
+        }
+
         for (int i = 0; i < _grids.Length; i++)
         {
             if (_grids[i] is null && _layerCounts[i] > 0)
@@ -578,6 +593,16 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         into.Clear();
         long stamp = ++_stamp;
+        ulong asked = grids;
+        for (int i = 0; i < _recent.Count; i++)
+        {
+            var c = _recent[i];
+            if ((asked & (1UL << GridIndex(c.Layer))) != 0)
+            {
+                Consider(c, stamp, min, max, into);
+            }
+        }
+
         grids &= _usedGrids;
         BuildStale(grids);
         if (!_layout.CellRange(min, max, out int x0, out int z0, out int x1, out int z1) ||

@@ -41,7 +41,6 @@ public sealed class CourtyardBot
     private readonly GameRun _run;
     private readonly EnemyState[] _lastStates = new EnemyState[CourtyardEnemies.Length];
     private readonly EnemySpawnerPoint?[] _points = new EnemySpawnerPoint?[CourtyardEnemies.Length];
-
     private readonly bool _steer;
 
     /// <summary>A bot on <paramref name="run"/>; with <paramref name="steer"/> false it only watches (for a scripted run).</summary>
