@@ -19,7 +19,10 @@ namespace Bench;
 /// </summary>
 public static class CombatBench
 {
-    private const int WarmUpFrames = 300;
+    // 15 s of play first: every zombie's first animated frame sizes its pose buffers and the
+    // floating texts fill their pool. The measured 10 s then end before the 30 s auto-save,
+    // whose serialisation (about 28 kB) is measured by the save bench instead.
+    private const int WarmUpFrames = 900;
     private const int MeasuredFrames = 600;
 
     private static readonly (int Enemies, int Bullets, int Loot)[] Sizes = { (250, 500, 200), (500, 1000, 400), (1000, 2000, 800) };

@@ -10,7 +10,8 @@ public sealed partial class Animator
     private const int CallUpdate = 1;
     private const int CallExit = 2;
 
-    private readonly List<IAnimationEventReceiver> _receivers = new();
+    // Sized up front: the first event of a fight would otherwise grow it mid-frame.
+    private readonly List<IAnimationEventReceiver> _receivers = new(4);
     private int _receiverScanCount = -1;
     private bool _posePending = true;
 

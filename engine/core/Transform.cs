@@ -19,6 +19,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>Grows each time the world pose may have changed (this transform or one above it moved).</summary>
+    internal uint Version { get; private set; } = 1;
+
     public GameObject GameObject { get; }
 
     public Transform? Parent => _parent;
@@ -235,6 +238,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        Version++;
         foreach (var child in _children)
         {
             child.MarkDirty();
@@ -248,8 +252,18 @@ public sealed class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written out instead of two matrix products.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X;
+        local.M12 *= _localScale.X;
+        local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y;
+        local.M22 *= _localScale.Y;
+        local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z;
+        local.M32 *= _localScale.Z;
+        local.M33 *= _localScale.Z;
+        local.Translation = _localPosition;
         if (_parent is null)
         {
             _localToWorld = local;

@@ -6,7 +6,13 @@ namespace Engine.Physics;
 /// <summary>A box turned with its object (any rotation) and sized by its lossy scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set => SetShapeField(ref _size, value);
+    }
 
     internal override bool TryComputeShape(out WorldShape shape)
     {

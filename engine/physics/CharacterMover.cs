@@ -11,11 +11,22 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CharacterMover : Collider
 {
+    private float _height = 2f;
+    private float _radius = 0.5f;
+
     public CharacterMover() => Center = new Vector3(0f, 1f, 0f);
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set => SetShapeField(ref _radius, value);
+    }
 
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set => SetShapeField(ref _height, value);
+    }
 
     /// <summary>What the last <see cref="Move"/> touched.</summary>
     public CollisionFlags CollisionFlags { get; internal set; }

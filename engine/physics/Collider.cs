@@ -25,6 +25,11 @@ public abstract class Collider : Component
     internal PhysicsCallbacks Listeners;
     internal bool ListenersDirty = true;
 
+    // The shape is recomputed only when the transform moved or a size field changed since.
+    internal bool ShapeStale = true;
+    internal uint ShapeTransformVersion;
+    internal int RecentStillSlot = -1;
+
     /// <summary>A trigger reports overlaps and never blocks anything. It may be switched at run time.</summary>
     public bool IsTrigger
     {
@@ -42,7 +47,13 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set => SetShapeField(ref _center, value);
+    }
+
+    private Vector3 _center;
 
     /// <summary>The enabled rigid body this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody => Body;
@@ -56,6 +67,13 @@ public abstract class Collider : Component
     public bool TryGetWorldShape(out WorldShape shape) => TryComputeShape(out shape);
 
     internal abstract bool TryComputeShape(out WorldShape shape);
+
+    /// <summary>Sets a field the world shape is made from, so the next step computes the shape again.</summary>
+    private protected void SetShapeField<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeStale = true;
+    }
 
     /// <summary>The size fields as text, for the bad-size log line.</summary>
     internal abstract string DescribeSize();

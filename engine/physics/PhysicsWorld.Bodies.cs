@@ -138,7 +138,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherObstacles(Vector3 min, Vector3 max, uint layers)
     {
-        Gather(min, max, _candidates, layers);
+        // Right after the obstacle rebuild every still solid is in its grid on its layer of now.
+        Gather(min, max, _candidates, layers, recent: null, 0UL);
         _obstacles.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -234,6 +235,9 @@ public sealed partial class PhysicsWorld
             if (colliders[i].ShapeActive)
             {
                 colliders[i].Shape.Translate(delta);
+
+                // Moved apart from its transform; the next step reads the transform again.
+                colliders[i].ShapeStale = true;
             }
         }
     }

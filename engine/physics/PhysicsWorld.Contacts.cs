@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld
             }
 
             // Only the grids of the layers it meets: the others could never make a pair.
-            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates, meets);
+            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates, meets, _recent, meets);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var b = _candidates[k];

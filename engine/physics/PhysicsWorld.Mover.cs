@@ -96,8 +96,11 @@ public sealed partial class PhysicsWorld
 
     private void GatherMoverObstacles(CharacterMover mover, Vector3 min, Vector3 max)
     {
-        // Only layers that hold solids: a crowd's sensing volumes are no obstacles.
-        Gather(min, max, _candidates, Layers.MaskOf(mover.Layer) & _solidLayers);
+        // Only grids of layers that hold solids: a crowd's sensing volumes are no obstacles. A
+        // solid made since the last step may have changed layer after it was counted, so the
+        // recent ones are checked against every layer the mover meets.
+        uint meets = Layers.MaskOf(mover.Layer);
+        Gather(min, max, _candidates, meets & _solidLayers, _recentStill, meets);
         _obstacles.Clear();
         var own = mover.Transform;
         for (int i = 0; i < _candidates.Count; i++)

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
 
         EnsureScanned();
         var probe = WorldShape.Sphere(center, radius);
-        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask);
+        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask, _recent, (uint)layerMask);
         bool any = false;
         for (int i = 0; i < _queryCandidates.Count && !any; i++)
         {
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     private int Overlap(in WorldShape probe, List<Collider> results, int layerMask, bool includeTriggers)
     {
         EnsureScanned();
-        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask);
+        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask, _recent, (uint)layerMask);
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
             var c = _queryCandidates[i];

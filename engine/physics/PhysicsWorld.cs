@@ -156,11 +156,13 @@ public sealed partial class PhysicsWorld : WorldSystem
             c.ShapeActive = false;
             c.PairCount = 0;
             c.InBigList = false;
+            c.RecentStillSlot = -1;
         }
 
         foreach (var rb in _bodies)
         {
             rb.Slot = -1;
+            rb.Owner = null;
             rb.Colliders.Clear();
         }
 
@@ -173,6 +175,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
         _staleGrids = 0;
         _recent.Clear();
+        _recentStill.Clear();
 
         Array.Clear(_pairs, 0, _pairCount);
         _pairCount = 0;
@@ -217,6 +220,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (c.ShapeActive)
         {
             _recent.Add(c);
+            NoteIfStill(c);
         }
     }
 
@@ -230,7 +234,11 @@ public sealed partial class PhysicsWorld : WorldSystem
     }
 
     /// <summary>A registered collider stopped being a trigger.</summary>
-    internal void SolidAppeared(Collider c) => _solidLayers |= (uint)LayerBit(c.Layer);
+    internal void SolidAppeared(Collider c)
+    {
+        _solidLayers |= (uint)LayerBit(c.Layer);
+        NoteIfStill(c);
+    }
 
     private void Unregister(Collider c)
     {
@@ -243,6 +251,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         {
             EndPairsOf(c);
         }
+
+        ForgetStill(c);
 
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
@@ -273,6 +283,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
 
         rb.Slot = _bodies.Count;
+        rb.Owner = this;
         _bodies.Add(rb);
         ReattachBelow(rb.Transform);
     }
@@ -290,6 +301,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         moved.Slot = rb.Slot;
         _bodies.RemoveAt(last);
         rb.Slot = -1;
+        rb.Owner = null;
         _scratch.Clear();
         var colliders = rb.Colliders;
         for (int i = 0; i < colliders.Count; i++)
@@ -340,17 +352,22 @@ public sealed partial class PhysicsWorld : WorldSystem
         return null;
     }
 
-    private static void AttachToBody(Collider c, Rigidbody? body)
+    private void AttachToBody(Collider c, Rigidbody? body)
     {
         if (c.Body == body)
         {
             return;
         }
 
+        bool wasDynamic = c.IsDynamic;
         c.Body?.Colliders.Remove(c);
         c.Body = body;
         body?.Colliders.Add(c);
         c.ListenersDirty = true;
+        if (wasDynamic)
+        {
+            NoteIfStill(c);
+        }
     }
 
     private static void MarkListenersDirty(GameObject obj)
@@ -418,14 +435,20 @@ public sealed partial class PhysicsWorld : WorldSystem
                 AttachToBody(c, FindBody(c));
             }
 
-            UpdateShape(c);
+            if (c.ShapeStale || !c.ShapeActive || c.ShapeTransformVersion != c.Transform.Version)
+            {
+                UpdateShape(c);
+            }
         }
     }
 
     private static void UpdateShape(Collider c)
     {
+        c.ShapeStale = false;
         if (c.TryComputeShape(out c.Shape))
         {
+            // Read after the computation, which brought the transform up to date.
+            c.ShapeTransformVersion = c.Transform.Version;
             c.ShapeActive = true;
             return;
         }
@@ -508,7 +531,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         _staleObstaclesOnly = obstaclesOnly;
         if (!obstaclesOnly)
         {
-            _recent.Clear();
+            ClearRecent();
         }
 
         for (int i = 0; i < _grids.Length; i++)
@@ -588,16 +611,21 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private bool Usable(Collider c) => c.Slot >= 0 && c.ShapeActive && c.Owner == this;
 
-    /// <summary>Every usable collider whose bounds meet the box, each once, from the grids of the layers in <paramref name="grids"/> (bit 32: layers out of range).</summary>
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into, ulong grids = AllLayers)
+    /// <summary>
+    /// Every usable collider whose bounds meet the box, each once, from the grids of the layers in
+    /// <paramref name="grids"/> (bit 32: layers out of range). Colliders registered since the last
+    /// rebuild are looked up in <paramref name="recent"/>, on their layer of now if it is among
+    /// <paramref name="recentLayers"/> (null list: the grids are known to be current, as while the
+    /// bodies integrate).
+    /// </summary>
+    private void Gather(Vector3 min, Vector3 max, List<Collider> into, ulong grids, List<Collider>? recent, ulong recentLayers)
     {
         into.Clear();
         long stamp = ++_stamp;
-        ulong asked = grids;
-        for (int i = 0; i < _recent.Count; i++)
+        for (int i = 0; recent is not null && i < recent.Count; i++)
         {
-            var c = _recent[i];
-            if ((asked & (1UL << GridIndex(c.Layer))) != 0)
+            var c = recent[i];
+            if ((recentLayers & (1UL << GridIndex(c.Layer))) != 0)
             {
                 Consider(c, stamp, min, max, into);
             }

@@ -12,8 +12,10 @@ namespace Engine.Physics;
 public sealed class Rigidbody : Component
 {
     private float _mass = 1f;
+    private bool _isKinematic;
 
     internal int Slot = -1;
+    internal PhysicsWorld? Owner;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 PendingAcceleration;
 
@@ -37,7 +39,23 @@ public sealed class Rigidbody : Component
     public bool UseGravity { get; set; } = true;
 
     /// <summary>A kinematic body ignores forces and velocity; its transform moves it.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            if (value)
+            {
+                Owner?.BodyTurnedKinematic(this);
+            }
+        }
+    }
 
     /// <summary>How strongly sliding along a surface is slowed (0 = ice).</summary>
     public float Friction { get; set; } = 0.6f;

@@ -5,7 +5,13 @@ namespace Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set => SetShapeField(ref _radius, value);
+    }
 
     internal override bool TryComputeShape(out WorldShape shape)
     {

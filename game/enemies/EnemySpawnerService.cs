@@ -259,9 +259,10 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
 
         foreach (var spawner in _spawners)
         {
-            if (spawner.IsAlive() && spawner.TryToSpawn())
+            // The line is built only when shown: a fight respawns enemies all the time.
+            if (spawner.IsAlive() && spawner.TryToSpawn() && IsDebug)
             {
-                Debug($"Enemy '{spawner.EnemyId}' spawned", IsDebug);
+                Debug($"Enemy '{spawner.EnemyId}' spawned", true);
             }
         }
 

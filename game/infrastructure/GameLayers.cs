@@ -51,6 +51,12 @@ public static class GameLayers
         Layers.SetCollision(PlayerBullet, Loot, false);
         Layers.SetCollision(PlayerBullet, Zone, false);
         Layers.SetCollision(PlayerBullet, Npc, false);
+
+        // The hero's side meets walls and props through the bullet's hull; its hit volume looks
+        // only for enemies, so a volley crossing a crowd never tests the level's solids twice.
+        Layers.SetCollision(PlayerBullet, Default, false);
+        Layers.SetCollision(PlayerBullet, Wall, false);
+        Layers.SetCollision(PlayerBullet, Floor, false);
         Layers.SetCollision(EnemyBullet, Enemy, false);
         Layers.SetCollision(EnemyBullet, EnemyBullet, false);
         Layers.SetCollision(EnemyBullet, Loot, false);

@@ -93,6 +93,9 @@ public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedP
         _level.AddWrapper(1, int.MaxValue);
         _exp.Sub(requirement);
         _maxExp.Set(GetMaxExp());
-        Debug($"Level up to {_level.Value}", IsDebug);
+        if (IsDebug)
+        {
+            Debug($"Level up to {_level.Value}", true);
+        }
     }
 }

@@ -93,6 +93,42 @@ public sealed class LayerGridTests
         Assert.True(mover.Transform.Position.Z < 1.2f, $"the mover went through to {mover.Transform.Position}");
     }
 
+    public static TheoryData<string> StillSolidsAppearing => new() { "made on an unwatched layer", "body turned kinematic", "body disabled" };
+
+    /// <summary>Between two steps the grids are not rebuilt; a mover must still bump into a solid that has just become still.</summary>
+    [Theory]
+    [MemberData(nameof(StillSolidsAppearing))]
+    public void A_solid_that_becomes_still_between_steps_blocks_a_mover_at_once(string how)
+    {
+        using var scene = Scene();
+        var mover = scene.Spawn("Walker", Vector3.Zero, new CharacterMover { Radius = 0.4f, Height = 2f }).GetComponent<CharacterMover>()!;
+        Rigidbody? body = null;
+        if (how != "made on an unwatched layer")
+        {
+            var gate = scene.Wall("Gate", new Vector3(0f, 1.5f, 2f), new Vector3(10f, 3f, 1f));
+            body = gate.AddComponent(new Rigidbody { UseGravity = false });
+        }
+
+        scene.Steps(2);
+        switch (how)
+        {
+            case "made on an unwatched layer":
+                // Nothing on the crowd layer looks for pairs: its grid is left unbuilt.
+                OnLayer(scene.Wall("Gate", new Vector3(0f, 1.5f, 2f), new Vector3(10f, 3f, 1f)), Crowd);
+                break;
+            case "body turned kinematic":
+                body!.IsKinematic = true;
+                break;
+            case "body disabled":
+                body!.Enabled = false;
+                break;
+        }
+
+        mover.Move(new Vector3(0f, 0f, 4f));
+
+        Assert.True(mover.Transform.Position.Z < 1.2f, $"the mover went through to {mover.Transform.Position}");
+    }
+
     [Fact]
     public void A_leaving_collider_ends_each_of_its_contacts_once_and_the_others_stay()
     {
