@@ -60,7 +60,7 @@ internal sealed class NavPathfinder
 
         int from = _grid.IndexOf(start.X, start.Y);
         int to = _grid.IndexOf(goal.X, goal.Y);
-        if (from < 0 || to < 0 || !(SearchJumps(from, to) || Search(from, to)))
+        if (from < 0 || to < 0 || !(Search(from, to, jumps: true) || Search(from, to, jumps: false)))
         {
             return false;
         }
@@ -82,22 +82,22 @@ internal sealed class NavPathfinder
 
     // ----- search -----
 
-    private bool Search(int from, int to)
+    /// <summary>
+    /// A* from <paramref name="from"/> to <paramref name="to"/>: over jump points when
+    /// <paramref name="jumps"/> is set, else cell by cell (the fallback when the jumps miss).
+    /// </summary>
+    private bool Search(int from, int to, bool jumps)
     {
         NextGeneration();
         int open = _generation * 2;
         int closed = open + 1;
         int w = _grid.Width;
-        int goalX = to % w;
-        int goalZ = to / w;
-        var moves = _grid.Moves;
-        var stepX = NavGrid.StepX;
-        var stepZ = NavGrid.StepZ;
+        var goal = (X: to % w, Z: to / w);
         _openCount = 0;
         _g[from] = 0f;
         _parent[from] = from;
         _stamp[from] = open;
-        Push(new OpenEntry(Heuristic(from % w - goalX, from / w - goalZ), 0f, from));
+        Push(new OpenEntry(Heuristic(from % w - goal.X, from / w - goal.Z), 0f, from));
         int expanded = 0;
         while (_openCount > 0)
         {
@@ -116,38 +116,75 @@ internal sealed class NavPathfinder
                 return true;
             }
 
-            int cx = current % w;
-            int cz = current / w;
-            int allowed = moves[current];
-            for (int k = 0; k < 8; k++)
+            if (jumps)
             {
-                if ((allowed & (1 << k)) == 0)
-                {
-                    continue;
-                }
-
-                int next = current + _offsets[k];
-                int stamp = _stamp[next];
-                if (stamp == closed)
-                {
-                    continue;
-                }
-
-                float candidate = entry.G + (k < 4 ? 1f : Diagonal);
-                if (stamp == open && candidate >= _g[next])
-                {
-                    continue;
-                }
-
-                _stamp[next] = open;
-                _g[next] = candidate;
-                _parent[next] = current;
-                Push(new OpenEntry(candidate + Heuristic(cx + stepX[k] - goalX, cz + stepZ[k] - goalZ), candidate, next));
+                ExpandJumps(current, entry.G, to, goal, open);
+            }
+            else
+            {
+                ExpandCells(current, entry.G, goal, open);
             }
         }
 
         LastExpanded = expanded;
         return false;
+    }
+
+    /// <summary>Offers each walkable neighbour of <paramref name="current"/>.</summary>
+    private void ExpandCells(int current, float g, (int X, int Z) goal, int open)
+    {
+        int w = _grid.Width;
+        int cx = current % w;
+        int cz = current / w;
+        int allowed = _grid.Moves[current];
+        for (int k = 0; k < 8; k++)
+        {
+            if ((allowed & (1 << k)) != 0)
+            {
+                Offer(current + _offsets[k], current, g + (k < 4 ? 1f : Diagonal), cx + NavGrid.StepX[k], cz + NavGrid.StepZ[k], goal, open);
+            }
+        }
+    }
+
+    /// <summary>Offers the next jump point in each direction worth trying from <paramref name="current"/>.</summary>
+    private void ExpandJumps(int current, float g, int to, (int X, int Z) goal, int open)
+    {
+        int w = _grid.Width;
+        int cx = current % w;
+        int cz = current / w;
+        int directions = Successors(current, cx, cz, w);
+        for (int k = 0; k < 8; k++)
+        {
+            if ((directions & (1 << k)) == 0)
+            {
+                continue;
+            }
+
+            int sx = NavGrid.StepX[k];
+            int sz = NavGrid.StepZ[k];
+            int jump = k < 4 ? JumpStraight(current + _offsets[k], sx, sz, to, w) : JumpDiagonal(current + _offsets[k], sx, sz, to, w);
+            if (jump >= 0)
+            {
+                int jx = jump % w;
+                int jz = jump / w;
+                Offer(jump, current, g + Heuristic(jx - cx, jz - cz), jx, jz, goal, open);
+            }
+        }
+    }
+
+    /// <summary>Opens <paramref name="next"/> (or lowers its cost) when reaching it through <paramref name="current"/> is the best seen.</summary>
+    private void Offer(int next, int current, float candidate, int nx, int nz, (int X, int Z) goal, int open)
+    {
+        int stamp = _stamp[next];
+        if (stamp == open + 1 || (stamp == open && candidate >= _g[next]))
+        {
+            return;
+        }
+
+        _stamp[next] = open;
+        _g[next] = candidate;
+        _parent[next] = current;
+        Push(new OpenEntry(candidate + Heuristic(nx - goal.X, nz - goal.Z), candidate, next));
     }
 
     /// <summary>Octile distance in cells.</summary>
@@ -173,82 +210,6 @@ internal sealed class NavPathfinder
 
     /// <summary>Step kind (bit of <see cref="NavGrid.Moves"/>) by (dz + 1) * 3 + (dx + 1).</summary>
     private static readonly int[] KindOf = { 7, 3, 6, 1, -1, 0, 5, 2, 4 };
-
-    private bool SearchJumps(int from, int to)
-    {
-        NextGeneration();
-        int open = _generation * 2;
-        int closed = open + 1;
-        int w = _grid.Width;
-        int goalX = to % w;
-        int goalZ = to / w;
-        var stepX = NavGrid.StepX;
-        var stepZ = NavGrid.StepZ;
-        _openCount = 0;
-        _g[from] = 0f;
-        _parent[from] = from;
-        _stamp[from] = open;
-        Push(new OpenEntry(Heuristic(from % w - goalX, from / w - goalZ), 0f, from));
-        int expanded = 0;
-        while (_openCount > 0)
-        {
-            var entry = Pop();
-            int current = entry.Cell;
-            if (_stamp[current] == closed || entry.G > _g[current])
-            {
-                continue;
-            }
-
-            _stamp[current] = closed;
-            expanded++;
-            if (current == to)
-            {
-                LastExpanded = expanded;
-                return true;
-            }
-
-            int cx = current % w;
-            int cz = current / w;
-            int directions = Successors(current, cx, cz, w);
-            for (int k = 0; k < 8; k++)
-            {
-                if ((directions & (1 << k)) == 0)
-                {
-                    continue;
-                }
-
-                int sx = stepX[k];
-                int sz = stepZ[k];
-                int jump = k < 4 ? JumpStraight(current + _offsets[k], sx, sz, to, w) : JumpDiagonal(current + _offsets[k], sx, sz, to, w);
-                if (jump < 0)
-                {
-                    continue;
-                }
-
-                int stamp = _stamp[jump];
-                if (stamp == closed)
-                {
-                    continue;
-                }
-
-                int jx = jump % w;
-                int jz = jump / w;
-                float candidate = entry.G + Heuristic(jx - cx, jz - cz);
-                if (stamp == open && candidate >= _g[jump])
-                {
-                    continue;
-                }
-
-                _stamp[jump] = open;
-                _g[jump] = candidate;
-                _parent[jump] = current;
-                Push(new OpenEntry(candidate + Heuristic(jx - goalX, jz - goalZ), candidate, jump));
-            }
-        }
-
-        LastExpanded = expanded;
-        return false;
-    }
 
     /// <summary>
     /// Directions worth trying from a jump point, given the direction it was reached in: never

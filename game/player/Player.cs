@@ -33,6 +33,9 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
     public event Action<string?>? OnInfoHudUpdate;
 
+    /// <summary>The hero was moved back to the spawn point (the map's return); the auto-target forgets its list.</summary>
+    public event Action? OnReturnedToSpawnPoint;
+
     public PlayerAnimatorController? AnimatorController { get; private set; }
 
     public PlayerController? Controller { get; private set; }
@@ -115,6 +118,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
         Controller?.ReturnToSpawnPoint();
         HeldTarget = null;
         CurrentRoom = 0;
+        OnReturnedToSpawnPoint?.Invoke();
     }
 
     /// <summary>Called once the death has played out; the respawn window's exits call one of the respawns.</summary>

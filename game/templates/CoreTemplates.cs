@@ -10,7 +10,6 @@ public static class CoreTemplates
     public const string ProjectBehaviour = "Game/ProjectBehaviour";
     public const string SceneBehaviour = "Level/SceneBehaviour";
     public const string GameControl = "Level/GameControl";
-    public const string OverviewCamera = "Level/OverviewCamera";
     public const string Navigation = "Level/Navigation";
 
     public static void Register()
@@ -38,12 +37,6 @@ public static class CoreTemplates
         {
             var root = new GameObject("Navigation");
             root.AddComponent<LevelNavigation>();
-            return root;
-        });
-        TemplateCatalog.Register(OverviewCamera, static a =>
-        {
-            var root = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
-            root.AddComponent(new Engine.Rendering.Camera { FieldOfView = a.Float("FieldOfView", 50f) });
             return root;
         });
     }

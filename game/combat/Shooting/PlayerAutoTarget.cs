@@ -40,6 +40,7 @@ public sealed class PlayerAutoTarget : MonoBrivo
     private Action<Action<float>>? _onRadiation;
     private Action? _onRangeUpdate;
     private Action<bool>? _onDeadUpdate;
+    private Action? _onReturned;
     private BaseEnemy? _targetEnemy;
     private bool _constructed;
 
@@ -77,6 +78,7 @@ public sealed class PlayerAutoTarget : MonoBrivo
         _onRadiation = RadiationDamage;
         _onRangeUpdate = UpdateRange;
         _onDeadUpdate = HandleDeadUpdate;
+        _onReturned = ClearTarget;
         TakeDefaultColor();
         UpdateRange();
         if (_inventory is not null)
@@ -90,6 +92,7 @@ public sealed class PlayerAutoTarget : MonoBrivo
         }
 
         player.OnDeadUpdate += _onDeadUpdate;
+        player.OnReturnedToSpawnPoint += _onReturned;
         return this;
     }
 
@@ -140,6 +143,7 @@ public sealed class PlayerAutoTarget : MonoBrivo
         if (_player is not null)
         {
             _player.OnDeadUpdate -= _onDeadUpdate;
+            _player.OnReturnedToSpawnPoint -= _onReturned;
         }
     }
 

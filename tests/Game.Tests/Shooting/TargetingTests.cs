@@ -96,6 +96,21 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
+    public void Returning_to_the_spawn_point_drops_the_target_and_the_list_at_once()
+    {
+        var hero = _f.SpawnHero(new TestShootingStats(), armed: false);
+        var enemy = RangeEnemy.Spawn(_f.World, new Vector3(0f, 0f, 3f));
+        Assert.True(_f.Until(() => hero.AutoTarget.Target is not null));
+
+        hero.Player.ReturnToSpawnPoint();
+
+        Assert.Null(hero.AutoTarget.Target);
+        Assert.Null(hero.Player.HeldTarget);
+        Assert.Empty(hero.AutoTarget.Enemies);
+        Assert.False(enemy.Marker!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_volume_follows_the_attack_range_in_every_axis_at_once()
     {
         var stats = new TestShootingStats();
