@@ -73,6 +73,9 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
 
     public EnemyStaticData? StaticData => _staticData;
 
+    /// <summary>The game's pause is on: a shooter neither moves nor fires.</summary>
+    protected bool IsPaused => _pause is not null && _pause.IsPause();
+
     /// <summary>The last hero to damage it since it spawned.</summary>
     public Player? LastAttacker => _player;
 

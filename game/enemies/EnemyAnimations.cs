@@ -1,3 +1,4 @@
+using App.Scripts.Services.Shooting;
 using Engine.Animation;
 
 namespace App.Scripts.Services.Enemies;
@@ -26,6 +27,7 @@ public static class EnemyAnimations
     private static AnimatorController? _zombie;
     private static AnimatorController? _bandit;
     private static AnimatorController? _dog;
+    private static AnimatorController? _shooter;
 
     /// <summary>Zombies, elites and bosses: they walk at the hero.</summary>
     public static AnimatorController Zombie => _zombie ??= Melee("ZombieEnemy", CharacterClips.Idle(), CharacterClips.WalkForward(), CharacterClips.MeleeAttack(), CharacterClips.Death());
@@ -34,6 +36,9 @@ public static class EnemyAnimations
     public static AnimatorController Bandit => _bandit ??= Melee("BanditEnemy", CharacterClips.Idle(), CharacterClips.RunForward(), CharacterClips.MeleeAttack(), CharacterClips.Death());
 
     public static AnimatorController Dog => _dog ??= Melee("DogEnemy", DogClips.Idle(), DogClips.Run(), DogClips.Bite(), DogClips.Death());
+
+    /// <summary>Shooters run, and carry, aim and fire their gun on the shared arms layer.</summary>
+    public static AnimatorController Shooter => _shooter ??= BuildShooter();
 
     /// <summary>Seconds from the start of the death to its callback.</summary>
     public static float DeathLength(AnimationClip fall) => fall.Length + LieSeconds + SinkSeconds;
@@ -79,6 +84,26 @@ public static class EnemyAnimations
         runState.AddTransition(attackState, 0.1f).WhenTrue(EnemyAnimatorController.HandAttackName);
         attackState.AddTransition(runState, 0.15f).WhenFalse(EnemyAnimatorController.HandAttackName).WhenTrue(EnemyAnimatorController.RunForwardName);
         attackState.AddTransition(idleState, 0.15f).WhenFalse(EnemyAnimatorController.HandAttackName).WhenFalse(EnemyAnimatorController.RunForwardName);
+        return c;
+    }
+
+    private static AnimatorController BuildShooter()
+    {
+        var c = new AnimatorController("ShooterEnemy")
+            .AddBool(EnemyShooterAnimatorController.RunName)
+            .AddBool(GunArmsLayer.IsAiming)
+            .AddFloat(GunArmsLayer.WeaponId)
+            .AddTrigger(GunArmsLayer.Shot)
+            .AddBool(GunArmsLayer.IsDead)
+            .AddTrigger(EnemyShooterAnimatorController.DeathName);
+        var layer = c.BaseLayer;
+        var idleState = layer.AddState(IdleState, CharacterClips.Idle());
+        var runState = layer.AddState(RunState, CharacterClips.RunForward());
+        var deathState = layer.AddState(DeathState, FallAndSink(CharacterClips.Death()));
+        layer.AddAnyStateTransition(deathState, 0.1f).WhenTrigger(EnemyShooterAnimatorController.DeathName);
+        idleState.AddTransition(runState, 0.15f).WhenTrue(EnemyShooterAnimatorController.RunName);
+        runState.AddTransition(idleState, 0.15f).WhenFalse(EnemyShooterAnimatorController.RunName);
+        GunArmsLayer.AddTo(c);
         return c;
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 
@@ -65,24 +64,7 @@ public class EnemyController
     }
 
     /// <summary>Turns toward the target on the horizontal plane.</summary>
-    public void LookAtTarget()
-    {
-        var target = _autoTarget?.Target;
-        if (target is null)
-        {
-            return;
-        }
-
-        var to = target.Position - _transform.Position;
-        to.Y = 0f;
-        if (to.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        var wanted = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-        _transform.Rotation = MathUtil.RotateTowards(_transform.Rotation, wanted, TurnSpeed * Engine.Timing.Time.DeltaTime);
-    }
+    public void LookAtTarget() => EnemyFacing.TurnTowards(_transform, _autoTarget?.Target, TurnSpeed);
 
     /// <summary>Back to running speed after a swing.</summary>
     public void ResumeSpeed()

@@ -1,7 +1,10 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Combat;
+using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Quests;
+using App.Scripts.Services.Shooting;
+using Brivo.Services.Utilities;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Navigation;
@@ -24,6 +27,7 @@ public static class EnemyTemplates
     public const string ZombieBoss = "Enemies/ZombieBoss";
     public const string ZombieEpicBoss = "Enemies/ZombieEpicBoss";
     public const string Bandit = "Enemies/Bandit";
+    public const string Shooter = "Enemies/Shooter";
     public const string Dog = "Enemies/Dog";
     public const string DogZombie = "Enemies/DogZombie";
 
@@ -33,6 +37,9 @@ public static class EnemyTemplates
     public const string ShadowChild = "Shadow";
     public const string InTargetChild = "InTarget";
     public const string LootSpawnerChild = "LootSpawner";
+    public const string AutoShootingChild = "AutoShooting";
+    public const string BulletSpawnerChild = "BulletSpawner";
+    public const string GunSlotChild = "GunSlot";
 
     /// <summary>Radius of a point's trigger; the hero's spawner volume wakes the point when it overlaps it.</summary>
     public const float PointRadius = 0.5f;
@@ -112,6 +119,33 @@ public static class EnemyTemplates
         Detect = 10f,
     };
 
+    /// <summary>Olive jackets, a face cloth and a bright orange cap, and a gun: the one enemy that keeps its distance.</summary>
+    internal static readonly HumanoidLook ShooterLook = new()
+    {
+        Name = "Shooter",
+        Skin = "#C89B7B",
+        Shirt = "#4B5A32",
+        Pants = "#33362E",
+        Boots = "#1E1F1A",
+        Accent = "#E2701E",
+        Eyes = "#1A1410",
+        Mask = true,
+        RandomSkin = true,
+        IsShooter = true,
+        FiringRange = 7f,
+        Detect = 12f,
+    };
+
+    /// <summary>
+    /// What a shooter may carry: a pistol or a rifle (models of the hero's weapons), slower than
+    /// the hero's so a volley can be dodged. One is drawn when the enemy is made.
+    /// </summary>
+    internal static readonly WeaponStaticData[] ShooterWeapons =
+    {
+        EnemyWeapon(ItemId.Weapon1, WeaponType.Pistol, fireRate: 1.4, z: 0.15f, offset: 0.3f, "Shots/Pistol"),
+        EnemyWeapon(ItemId.Weapon4, WeaponType.Rifle, fireRate: 1.0, z: 0.35f, offset: 0.65f, "Shots/Rifle"),
+    };
+
     internal static readonly DogLook DogLook = new()
     {
         Name = "Dog",
@@ -141,9 +175,23 @@ public static class EnemyTemplates
         TemplateCatalog.Register(ZombieBoss, _ => HumanoidEnemyBuilder.Build(BossLook));
         TemplateCatalog.Register(ZombieEpicBoss, _ => HumanoidEnemyBuilder.Build(EpicBossLook));
         TemplateCatalog.Register(Bandit, _ => HumanoidEnemyBuilder.Build(BanditLook));
+        TemplateCatalog.Register(Shooter, _ => HumanoidEnemyBuilder.Build(ShooterLook));
         TemplateCatalog.Register(Dog, _ => DogEnemyBuilder.Build(DogLook));
         TemplateCatalog.Register(DogZombie, _ => DogEnemyBuilder.Build(DogZombieLook));
     }
+
+    private static WeaponStaticData EnemyWeapon(ItemId id, WeaponType type, double fireRate, float z, float offset, string sound) => new()
+    {
+        ItemId = id,
+        ItemType = ItemType.Weapon,
+        WeaponType = type,
+        WeaponPrefab = ShootingTemplates.WeaponModel(id),
+        Position = new Vector3Data(0f, 0f, z),
+        BulletSpawnerOffset = offset,
+        Bullet = ShootingTemplates.PlayerBullet,
+        FireRate = fireRate,
+        ShotSound = sound,
+    };
 
     private static GameObject BuildSpawnerPoint(TemplateArgs a)
     {

@@ -18,34 +18,62 @@ internal static class HumanoidEnemyBuilder
     {
         float s = look.Scale;
         var body = new CapsuleCollider { Radius = 0.42f * s, Height = 1.85f * s, Center = new Vector3(0f, 0.925f * s, 0f) };
-        var controller = look.IsBandit ? EnemyAnimations.Bandit : EnemyAnimations.Zombie;
-        float stopping = 0.9f * s + 0.45f;
+        float agentRadius = 0.45f * s;
+        float size = 1.1f * s;
         GameObject root;
-        Enemy enemy;
-        if (look.IsBandit)
+        BaseEnemy enemy;
+        if (look.IsShooter)
         {
-            root = Root<EnemyBandit>(look.Name, controller, body, 0.45f * s, stopping, look.Detect, 1.1f * s, out var bandit);
+            // A shooter's agent stops at firing range instead of at arm's length.
+            root = Root<EnemyShooter>(look.Name, EnemyAnimations.Shooter, body, agentRadius, look.FiringRange, look.Detect, size, out var shooter);
+            enemy = shooter;
+        }
+        else if (look.IsBandit)
+        {
+            root = Root<EnemyBandit>(look.Name, EnemyAnimations.Bandit, body, agentRadius, MeleeStopping(s), look.Detect, size, out var bandit);
             enemy = bandit;
         }
         else
         {
-            root = Root<Enemy>(look.Name, controller, body, 0.45f * s, stopping, look.Detect, 1.1f * s, out var zombie);
+            root = Root<Enemy>(look.Name, EnemyAnimations.Zombie, body, agentRadius, MeleeStopping(s), look.Detect, size, out var zombie);
             enemy = zombie;
         }
 
         var model = root.AddChild(ModelChild);
         model.Transform.LocalScale = new Vector3(s);
         var skin = model.AddComponent<EnemySkinParts>();
-        BuildFigure(model, look, skin);
+        var rig = BuildFigure(model, look, skin);
         enemy._model = model;
         enemy._skinned = skin;
         enemy._randomSkin = look.RandomSkin;
-        enemy._autoAttack = AttackVolume(root, new Vector3(0f, 0.9f * s, 0.8f * s), 0.65f * s);
+        switch (enemy)
+        {
+            case Enemy melee:
+                melee._autoAttack = AttackVolume(root, new Vector3(0f, 0.9f * s, 0.8f * s), 0.65f * s);
+                break;
+            case EnemyShooter gunner:
+                gunner._autoShooting = AttachGun(root, rig, s);
+                break;
+        }
+
         enemy._hitFlash!.Bind(model);
         return root;
     }
 
-    private static void BuildFigure(GameObject model, HumanoidLook look, EnemySkinParts skinParts)
+    private static float MeleeStopping(float scale) => 0.9f * scale + 0.45f;
+
+    /// <summary>The gun in the right hand and the muzzle point at chest height in front of the body.</summary>
+    private static EnemyAutoShooting AttachGun(GameObject root, CharacterRig rig, float s)
+    {
+        var node = root.AddChild(AutoShootingChild, new Vector3(0f, 1.2f * s, 0.45f * s));
+        var shooting = node.AddComponent<EnemyAutoShooting>();
+        shooting._bulletSpawner = node.AddChild(BulletSpawnerChild).Transform;
+        shooting._gunSlot = (rig[RigPart.Hand]?.GameObject ?? node).AddChild(GunSlotChild).Transform;
+        shooting._weaponStaticDatas = ShooterWeapons;
+        return shooting;
+    }
+
+    private static CharacterRig BuildFigure(GameObject model, HumanoidLook look, EnemySkinParts skinParts)
     {
         var p = look.Figure;
         var rig = CharacterSkeleton.Build(model, p);
@@ -168,5 +196,7 @@ internal static class HumanoidEnemyBuilder
             rig[RigPart.Head]!.LocalRotation = MathUtil.FromEuler(-6f, 0f, 0f);
             rig.CaptureRestPose();
         }
+
+        return rig;
     }
 }

@@ -43,6 +43,12 @@ internal sealed class HumanoidLook
 
     /// <summary>Bandits run and take the shooters' looks; zombies walk.</summary>
     public bool IsBandit { get; init; }
+
+    /// <summary>Shooters run, stop at <see cref="FiringRange"/> and fire a gun.</summary>
+    public bool IsShooter { get; init; }
+
+    /// <summary>A shooter's agent stopping distance: it stands and fires from this far.</summary>
+    public float FiringRange { get; init; } = 7f;
 }
 
 /// <summary>How a dog looks: its bodies to pick from and its size.</summary>

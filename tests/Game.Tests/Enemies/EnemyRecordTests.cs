@@ -44,12 +44,12 @@ public sealed class EnemyRecordTests
     [Fact]
     public void A_point_whose_enemy_has_no_record_stays_empty_with_one_line()
     {
-        using var arena = new EnemyArena(new[] { (EnemyId.Shooter1, 0f, 4f), (EnemyId.Common1, 4f, 2f) }, r =>
+        using var arena = new EnemyArena(new[] { (EnemyId.Shooter13, 0f, 4f), (EnemyId.Common1, 4f, 2f) }, r =>
             EnemyArena.WriteRecord(r, EnemyId.Common1, EnemyType.Common, EnemyTemplates.Zombie, health: 50));
 
         arena.Run.Seconds(1.5f);
-        Assert.Single(arena.Run.Log!.Errors, l => l.Contains("Not found static data by 'Shooter1'", StringComparison.Ordinal));
-        Assert.Null(arena.Point(EnemyId.Shooter1).Enemy);
+        Assert.Single(arena.Run.Log!.Errors, l => l.Contains("Not found static data by 'Shooter13'", StringComparison.Ordinal));
+        Assert.Null(arena.Point(EnemyId.Shooter13).Enemy);
         Assert.Single(arena.Spawner.GetAllEnemies());
         Assert.Equal(EnemyState.Spawned, arena.Enemy(EnemyId.Common1).EnemyState);
     }
@@ -81,7 +81,7 @@ public sealed class EnemyRecordTests
         run.Frames(2);
         var spawner = (EnemySpawnerService)run.Service<IEnemySpawnerService>()!;
         var navigation = run.World.GetSystem<Engine.Navigation.NavigationSystem>()!;
-        Assert.Equal(73, spawner.Spawners.Count);
+        Assert.Equal(79, spawner.Spawners.Count);
         foreach (var point in spawner.Spawners)
         {
             Assert.NotNull(point.Enemy);
