@@ -37,6 +37,8 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
 
     // The trigger that meets targets; the solid body on the root meets walls only.
     internal Collider? _hitVolume;
+    internal MeshRenderer? _core;
+    internal MeshRenderer? _glow;
 
     private readonly List<BaseEnemy> _enemies = new();
     private readonly List<Collider> _overlaps = new();
@@ -97,10 +99,13 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         _isCollision = false;
 
         // One pool serves every shooter: the layer decides whom the bullet can touch.
+        bool enemySide = player is null && enemyId != EnemyId.None;
         if (_hitVolume is not null)
         {
-            _hitVolume.GameObject.Layer = player is null && enemyId != EnemyId.None ? GameLayers.EnemyBullet : GameLayers.PlayerBullet;
+            _hitVolume.GameObject.Layer = enemySide ? GameLayers.EnemyBullet : GameLayers.PlayerBullet;
         }
+
+        Paint(enemySide ? ShootingTemplates.EnemyBulletLook : ShootingTemplates.HeroBulletLook);
         Transform.SetParent(null);
         _direction = MathUtil.Normalized(direction);
         _previousVelocity = _direction * _bulletSpeed;
@@ -116,6 +121,24 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         {
             _trail.Clear();
             _trail.Emitting = true;
+        }
+    }
+
+    private void Paint(BulletLook look)
+    {
+        if (_core is not null)
+        {
+            _core.Color = look.Core;
+        }
+
+        if (_glow is not null)
+        {
+            _glow.Color = look.Glow;
+        }
+
+        if (_trail is not null)
+        {
+            _trail.Color = look.Trail;
         }
     }
 

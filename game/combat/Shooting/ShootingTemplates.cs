@@ -31,6 +31,11 @@ public static class ShootingTemplates
     private static readonly Color BulletCore = new(1f, 0.95f, 0.7f, 1f);
     private static readonly Color BulletGlow = new(1f, 0.7f, 0.25f, 0.45f);
     private static readonly Color TrailColor = new(1f, 0.75f, 0.3f, 0.75f);
+
+    /// <summary>The hero's bullets glow warm yellow, the enemies' hot red: a player reads a volley's side at a glance.</summary>
+    public static readonly BulletLook HeroBulletLook = new(BulletCore, BulletGlow, TrailColor);
+
+    public static readonly BulletLook EnemyBulletLook = new(new Color(1f, 0.8f, 0.75f, 1f), new Color(1f, 0.18f, 0.12f, 0.55f), new Color(1f, 0.2f, 0.15f, 0.8f));
     private static readonly Color MuzzleColor = new(1f, 0.82f, 0.35f, 1f);
     private static readonly Color FlameColor = new(1f, 0.45f, 0.12f, 0.9f);
 
@@ -75,8 +80,8 @@ public static class ShootingTemplates
         var hitVolume = hit.AddComponent(new SphereCollider { Radius = HitRadius, IsTrigger = true });
 
         var along = MathUtil.FromEuler(90f, 0f, 0f);
-        root.AddComponent(new MeshRenderer(Primitives.Capsule, BulletCore) { LocalRotation = along, LocalScale = new Vector3(0.06f, 0.1f, 0.06f) });
-        root.AddComponent(new MeshRenderer(Primitives.Capsule, BulletGlow) { LocalRotation = along, LocalScale = new Vector3(0.13f, 0.13f, 0.13f) });
+        var core = root.AddComponent(new MeshRenderer(Primitives.Capsule, BulletCore) { LocalRotation = along, LocalScale = new Vector3(0.06f, 0.1f, 0.06f) });
+        var glow = root.AddComponent(new MeshRenderer(Primitives.Capsule, BulletGlow) { LocalRotation = along, LocalScale = new Vector3(0.13f, 0.13f, 0.13f) });
         var trail = root.AddComponent(new TrailRenderer
         {
             Time = 0.12f,
@@ -92,6 +97,8 @@ public static class ShootingTemplates
         bullet._rb = rb;
         bullet._trail = trail;
         bullet._hitVolume = hitVolume;
+        bullet._core = core;
+        bullet._glow = glow;
         bullet._bulletSpeed = a.Float("Speed", BulletSpeed);
         bullet._lifetime = a.Float("Lifetime", BulletLifetime);
         bullet._nextTargetRadius = a.Float("NextTargetRadius", NextTargetRadius);

@@ -100,6 +100,7 @@ public sealed class ShooterBehaviourTests
         var flying = bullets.Where(b => b.InFlight).ToList();
         Assert.NotEmpty(flying);
         Assert.All(flying, b => Assert.Equal(GameLayers.EnemyBullet, b._hitVolume!.GameObject.Layer));
+        Assert.All(flying, b => Assert.Equal(ShootingTemplates.EnemyBulletLook.Glow, b._glow!.Color));
         Assert.False(Engine.Core.Layers.Collide(GameLayers.EnemyBullet, GameLayers.Enemy));
         Assert.Equal(1_000_000d, shooter.Health);
     }
