@@ -276,6 +276,7 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
             SpawnLoot(_staticData.Loot, _lootSpawner);
         }
 
+        GetService<Statistics.IStatisticsService>()?.HandleKillEnemy(EnemyType, EnemyId);
         GameControl.instance?.Vibrate(VibrationType.VerySoft);
     }
 

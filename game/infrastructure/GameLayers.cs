@@ -28,6 +28,9 @@ public static class GameLayers
     /// </summary>
     public const int EnemySense = 19;
 
+    /// <summary>Volumes that look for the hero's body only (the level barriers): the hero's own wide volumes pass them by.</summary>
+    public const int HeroSense = 20;
+
     public static void Register()
     {
         Layers.Reset();
@@ -43,6 +46,7 @@ public static class GameLayers
         Layers.SetName(Targeting, "Targeting");
         Layers.SetName(BulletHull, "BulletHull");
         Layers.SetName(EnemySense, "EnemySense");
+        Layers.SetName(HeroSense, "HeroSense");
 
         // Bullets hit what they are meant for and the walls, never their own side or each other.
         Layers.SetCollision(PlayerBullet, Player, false);
@@ -72,6 +76,7 @@ public static class GameLayers
             Layers.SetCollision(Targeting, layer, layer == Enemy);
             Layers.SetCollision(BulletHull, layer, layer == Wall);
             Layers.SetCollision(EnemySense, layer, layer == Player);
+            Layers.SetCollision(HeroSense, layer, layer == Player);
         }
     }
 }

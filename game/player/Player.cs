@@ -24,6 +24,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
     private GameSettings? _settings;
     private Health? _health;
     private bool _constructed;
+    private readonly Statistics.WalkedDistance _walked = new();
 
     public event Action<double, double>? OnHealthUpdate;
 
@@ -165,7 +166,11 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
         OnInfoHudUpdate?.Invoke(null);
     }
 
-    protected override void Update() => Controller?.Update();
+    protected override void Update()
+    {
+        Controller?.Update();
+        _walked.Step(Transform.Position, Controller is { IsDead: false, IsStand: false });
+    }
 
     protected override void FixedUpdate() => _health?.FixedUpdate();
 

@@ -148,6 +148,7 @@ public sealed class PlayerController : NetBrivo
         _input = Vector2.Zero;
         _movementVector = Vector3.Zero;
         _animator.IsDead(true);
+        GetService<Statistics.IStatisticsService>()?.HandleDeaths(killer);
     }
 
     public void RespawnOnSpawnPoint()

@@ -24,5 +24,6 @@ public static class GameTemplates
         Services.Shooting.ShootingTemplates.Register();
         Services.Player.HealthTemplates.Register();
         Services.Enemies.EnemyTemplates.Register();
+        Services.Barriers.BarrierTemplates.Register();
     }
 }

@@ -23,6 +23,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
     protected override void RegisterGameServices()
     {
         RegisterService<ICalculationService>(new CalculationService());
+        RegisterService<Services.Statistics.IStatisticsService>(new Services.Statistics.StatisticsService());
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());

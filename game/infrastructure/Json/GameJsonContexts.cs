@@ -8,10 +8,12 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.Location.LocationJsonContext.Default);
         GameJson.Register(Services.Player.PlayerJsonContext.Default);
         GameJson.Register(Services.Enemies.EnemiesJsonContext.Default);
+        GameJson.Register(Services.Barriers.BarriersJsonContext.Default);
         GameJson.Register(Services.Inventory.InventoryJsonContext.Default);
         GameJson.Register(Services.Currency.CurrencyJsonContext.Default);
         GameJson.Register(Services.Experience.ExperienceJsonContext.Default);
         GameJson.Register(Services.ObjectPool.ObjectPoolJsonContext.Default);
         GameJson.Register(Services.NpcUpgrades.NpcUpgradesJsonContext.Default);
+        GameJson.Register(Services.Statistics.StatisticsJsonContext.Default);
     }
 }

@@ -33,6 +33,7 @@ public sealed class LoadLevelState : NetBrivo, IState
         _playerSpawner?.CreatePlayer();
         _enemySpawner = GetService<Services.Enemies.IEnemySpawnerService>();
         _enemySpawner?.CreateEnemies();
+        GetService<Services.Barriers.IBarriersSpawnerService>()?.CreateBarriers();
         _stateMachine?.Enter<GameLoopState>(string.Empty, string.Empty);
     }
 }

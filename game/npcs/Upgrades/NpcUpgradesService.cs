@@ -170,6 +170,7 @@ public sealed class NpcUpgradesService : ServiceBase, INpcUpgradesService, ISave
             Debug(string.Create(CultureInfo.InvariantCulture, $"Upgrade '{skillId}' bought: level {upgrade.Level} for {price} '{upgrade.CurrencyId}'"), true);
         }
 
+        GetService<Statistics.IStatisticsService>()?.HandleNpcUpgrades(skillId);
         return NpcUpgradePurchase.Bought;
     }
 

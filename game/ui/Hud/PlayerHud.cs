@@ -16,13 +16,17 @@ using Hero = App.Scripts.Services.Player.Player;
 public sealed class PlayerHud : MonoBrivo
 {
     public const string BarName = "HealthBar";
+    public const string InfoName = "Info";
 
     private readonly Action<double, double> _onHealth;
     private readonly Action<double, AnimatedTextId> _onText;
     private readonly Action<bool> _onDead;
     private readonly Action<ImmortalityStates> _onShield;
+    private readonly Action<string?> _onInfo;
 
     internal HealthBarView? _healthSlider;
+    internal GameObject? _infoLabel;
+    internal Engine.UI.UiText? _infoText;
     private Hero? _player;
     private Immortality? _immortality;
 
@@ -32,7 +36,11 @@ public sealed class PlayerHud : MonoBrivo
         _onText = HandleTextUpdate;
         _onDead = HandleDeadUpdate;
         _onShield = HandleShieldUpdate;
+        _onInfo = HandleInfoUpdate;
     }
+
+    /// <summary>The hint shown over the hero (a closed barrier's level), or null.</summary>
+    public string? InfoText => _infoLabel is { ActiveSelf: true } ? _infoText?.Text : null;
 
     public HealthBarView? HealthBar => _healthSlider;
 
@@ -46,6 +54,8 @@ public sealed class PlayerHud : MonoBrivo
         var hud = hudPoint.AddComponent<PlayerHud>();
         hud._healthSlider = HealthBarView.Build(hudPoint, BarName, HudLook.HeroBarOffset,
             new Vector2(HudLook.HeroBarWidth, HudLook.HeroBarHeight), HudLook.HeroFill, withOverlay: true);
+        (hud._infoLabel, hud._infoText) = FloatingLabel.Build(hudPoint, InfoName, HudLook.HeroBarOffset + HudLook.InfoOffset, HudLook.InfoSize, HudLook.InfoText);
+        hud._infoLabel.SetActive(false);
         hud.Construct(player);
         return hud;
     }
@@ -58,6 +68,7 @@ public sealed class PlayerHud : MonoBrivo
         player.OnHealthUpdate += _onHealth;
         player.OnTextUpdate += _onText;
         player.OnDeadUpdate += _onDead;
+        player.OnInfoHudUpdate += _onInfo;
         FindShield();
         if (player.MaxHP > 0d)
         {
@@ -105,6 +116,22 @@ public sealed class PlayerHud : MonoBrivo
         AnimatedTextPool.For(GameObject.World)?.Show(anchor, HudLook.HeroBarOffset + HudLook.TextOffset, value, style);
     }
 
+    private void HandleInfoUpdate(string? info)
+    {
+        if (_infoLabel is null || _infoText is null)
+        {
+            return;
+        }
+
+        bool shown = !string.IsNullOrEmpty(info);
+        if (shown)
+        {
+            _infoText.Text = info!;
+        }
+
+        _infoLabel.SetActive(shown);
+    }
+
     private void HandleDeadUpdate(bool isDead)
     {
         if (_healthSlider is null)
@@ -150,6 +177,7 @@ public sealed class PlayerHud : MonoBrivo
             _player.OnHealthUpdate -= _onHealth;
             _player.OnTextUpdate -= _onText;
             _player.OnDeadUpdate -= _onDead;
+            _player.OnInfoHudUpdate -= _onInfo;
         }
 
         if (_immortality is not null)

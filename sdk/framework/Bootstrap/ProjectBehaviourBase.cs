@@ -98,7 +98,7 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     // ----- registration steps -----
 
-    protected virtual void RegisterAppMetricaService() => RealizationMissing("AppMetrica");
+    protected virtual void RegisterAppMetricaService() => RegisterService<Analytics.IAppMetricaService>(new Analytics.AppMetricaService());
 
     protected virtual void RegisterAudioService() => RealizationMissing("Audio");
 

@@ -1,0 +1,10 @@
+using Brivo.Services.Framework;
+
+namespace App.Scripts.Services.Barriers;
+
+/// <summary>Places a level barrier at every barrier point of the loaded level.</summary>
+public interface IBarriersSpawnerService : ISceneService
+{
+    /// <summary>Called by the level loading once the hero exists.</summary>
+    void CreateBarriers();
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json;
+using App.Scripts.Infrastructure.States;
+using App.Scripts.Services.Barriers;
+using App.Scripts.Services.Experience;
+using App.Scripts.Services.Hud;
+using App.Scripts.Services.Pause;
+using App.Scripts.Services.Player;
+using Brivo.Services.Framework;
+using Game.Tests.Support;
+using TestSupport;
+
+namespace Game.Tests.Barriers;
+
+using Hero = App.Scripts.Services.Player.Player;
+
+/// <summary>The level barriers of Level1 in the running game: open by level, closed with a hint, opened by a level-up with a camera shot, and the first entry of each room sent once.</summary>
+public sealed class LevelBarrierTests
+{
+    private static GameRun Boot(string? dataDir = null)
+    {
+        var run = new GameRun(dataDir);
+        Assert.True(run.Until(() => (run.Service<IStateMachineService>() as StateMachineService)?.ActiveState is GameLoopState
+            && Barriers(run).Count > 0 && Barriers(run).All(b => b is not null), 900), "the level never finished loading");
+        return run;
+    }
+
+    private static List<BarrierByLevel> Barriers(GameRun run) =>
+        run.World.FindAll<BarrierSpawnerPoint>(includeInactive: true).Select(p => p.Barrier!).ToList();
+
+    private static BarrierByLevel Barrier(GameRun run, int level, float x, float z) =>
+        Barriers(run).Single(b => b.RoomLevel == level && Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(x, z)) < 0.5f);
+
+    private static Hero HeroOf(GameRun run) => run.Service<IPlayerSpawnerService>()!.GetPlayer()!;
+
+    private static void Grow(GameRun run, int level)
+    {
+        var exp = run.Service<IExperienceService>()!;
+        while (exp.Level < level)
+        {
+            exp.Add(exp.MaxExp - exp.Exp);
+        }
+    }
+
+    private static void Put(GameRun run, float x, float z)
+    {
+        HeroOf(run).Controller!.SetPosition(x, 0f, z);
+        run.Frames(3);
+    }
+
+    [Fact]
+    public void At_level_six_the_lower_rooms_are_open_and_the_level_seven_door_holds_shows_its_level_and_opens_with_a_shot_at_level_seven()
+    {
+        using var data = new TempDir("barriers");
+        using (var first = Boot(data.Path))
+        {
+            Grow(first, 6);
+        }
+
+        using var run = Boot(data.Path);
+        Assert.Equal(6, run.Service<IExperienceService>()!.Level);
+        foreach (var barrier in Barriers(run))
+        {
+            Assert.True(barrier.IsOpen == barrier.RoomLevel <= 6, $"the level-{barrier.RoomLevel} barrier at {barrier.Transform.Position} is {(barrier.IsOpen ? "open" : "closed")}");
+        }
+
+        // The Camp's east door into the Market (level 7).
+        var market = Barrier(run, 7, 15f, 30f);
+        Assert.NotNull(market.ShotCamera);
+        Assert.Equal("Level 7 needed", market.Description);
+        var hero = HeroOf(run);
+        var hud = hero.GetComponentInChildren<PlayerHud>()!;
+
+        Put(run, 13.3f, 30f);
+        Assert.Equal("Level 7 needed", hud.InfoText);
+        Assert.False(market.IsOpen);
+        hero.Mover!.Move(new Vector3(4f, 0f, 0f));
+        Assert.True(hero.Transform.Position.X < 14.6f, $"the hero walked through the closed door to {hero.Transform.Position}");
+
+        Put(run, 10f, 30f);
+        Assert.Null(hud.InfoText);
+
+        Grow(run, 7);
+        Assert.True(run.Until(() => market.IsOpen, 1800), "the door never opened at level 7");
+        Assert.True(run.Until(() => !run.Service<IGamePauceService>()!.IsPause(), 600), "the game stayed paused after the shot");
+        run.Seconds(BarrierByLevel.CameraKeepSeconds + 0.5f);
+        Assert.Null(market.ShotCamera);
+
+        hero.Controller!.SetPosition(13f, 0f, 30f);
+        hero.Mover!.Move(new Vector3(4f, 0f, 0f));
+        Assert.True(hero.Transform.Position.X > 16.5f, $"the open door still blocked the hero at {hero.Transform.Position}");
+        Assert.Empty(run.Log!.Errors);
+    }
+
+    [Fact]
+    public void Walking_through_an_open_door_names_the_room_for_the_map_and_sends_the_first_entry_once()
+    {
+        using var run = Boot();
+        Grow(run, 2);
+        var westYard = Barrier(run, 2, -15f, 0f);
+        Assert.True(run.Until(() => westYard.IsOpen, 120), "the level-2 door did not open at level 2");
+
+        // Below level 4 there is no flight, and the waiting shot camera must not take the view.
+        var shown = run.World.GetSystem<Engine.Rendering.RenderWorld>()!.HighestPriorityVirtualCamera();
+        Assert.NotNull(westYard.ShotCamera);
+        Assert.NotSame(westYard.ShotCamera, shown);
+
+        Put(run, -13.3f, 0f);
+        Assert.Equal(2, HeroOf(run).CurrentRoom);
+        Put(run, -10f, 0f);
+        Put(run, -13.3f, 0f);
+        run.End();
+
+        string path = Path.Combine(run.DataDir, "analytics.jsonl");
+        var entries = File.ReadAllLines(path)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("Name", out var n) && n.GetString() == "FirstEnterRoomData")
+            .ToList();
+        var entry = Assert.Single(entries);
+        var payload = entry.GetProperty("Payload");
+        Assert.Equal("Level1_Room2", payload.GetProperty("RoomName").GetString());
+        Assert.True(payload.GetProperty("PlayerMaxHP").GetDouble() > 0d);
+    }
+}
