@@ -36,6 +36,9 @@ public sealed class GameHost : IDisposable
 
     public static GameHost? Current { get; private set; }
 
+    /// <summary>A PNG path the next drawn frame is captured to (a windowed run only), then cleared.</summary>
+    public string? PendingScreenshot { get; set; }
+
     /// <summary>The frame rate asked of the window; headless ignores it.</summary>
     public void SetTargetFrameRate(int fps) => Backend.SetTargetFrameRate(fps);
 
@@ -68,7 +71,9 @@ public sealed class GameHost : IDisposable
         World.Step(delta, realDelta);
         _frame++;
         bool capture = Options.ScreenshotPath is not null && Options.Frames > 0 && _frame == Options.Frames;
-        Backend.Draw(capture ? Options.ScreenshotPath : null);
+        string? shot = capture ? Options.ScreenshotPath : PendingScreenshot;
+        PendingScreenshot = null;
+        Backend.Draw(shot);
         World.EndFrame();
     }
 

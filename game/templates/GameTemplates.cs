@@ -24,6 +24,7 @@ public static class GameTemplates
         Services.Shooting.ShootingTemplates.Register();
         Services.Player.HealthTemplates.Register();
         Services.Enemies.EnemyTemplates.Register();
+        Services.UI.UiTemplates.Register();
         Services.Barriers.BarrierTemplates.Register();
     }
 }

@@ -19,6 +19,7 @@ public static class GameProgram
             Console.Error.WriteLine(error);
         }
 
+        Services.UI.UiDebugOptions.Take(options.Extra);
         foreach (string extra in options.Extra)
         {
             Console.Error.WriteLine($"unknown option '{extra}'");

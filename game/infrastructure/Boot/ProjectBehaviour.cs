@@ -25,6 +25,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<ICalculationService>(new CalculationService());
         RegisterService<Services.Statistics.IStatisticsService>(new Services.Statistics.StatisticsService());
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
+        RegisterService<Services.UI.IUiService>(new Services.UI.UiService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
         RegisterService<Services.Inventory.IInventoryService>(new Services.Inventory.InventoryService());

@@ -34,6 +34,7 @@ public static class GameContent
         Services.Shooting.ShootingContent.Register();
         Services.Player.HealthContent.Register();
         Services.Enemies.EnemyContent.Register();
+        Services.UI.UiContent.Register();
     }
 
     private static void CheckLocationRecord(ContentReport report, LocationId id)

@@ -14,6 +14,7 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.Experience.ExperienceJsonContext.Default);
         GameJson.Register(Services.ObjectPool.ObjectPoolJsonContext.Default);
         GameJson.Register(Services.NpcUpgrades.NpcUpgradesJsonContext.Default);
+        GameJson.Register(Services.UI.UiJsonContext.Default);
         GameJson.Register(Services.Statistics.StatisticsJsonContext.Default);
     }
 }

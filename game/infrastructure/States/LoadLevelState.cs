@@ -7,6 +7,7 @@ namespace App.Scripts.Infrastructure.States;
 public sealed class LoadLevelState : NetBrivo, IState
 {
     private readonly IStateMachineService? _stateMachine;
+    private readonly Services.UI.IUiService? _ui;
     private readonly ISceneLoaderService? _sceneLoader;
     private readonly ILoadingCurtain? _loadingCurtain;
     private IPlayerSpawnerService? _playerSpawner;
@@ -15,6 +16,7 @@ public sealed class LoadLevelState : NetBrivo, IState
     public LoadLevelState()
     {
         _stateMachine = GetService<IStateMachineService>();
+        _ui = GetService<Services.UI.IUiService>();
         _sceneLoader = GetService<ISceneLoaderService>();
         _loadingCurtain = _sceneLoader?.LoadingCurtain;
     }
@@ -34,6 +36,8 @@ public sealed class LoadLevelState : NetBrivo, IState
         _enemySpawner = GetService<Services.Enemies.IEnemySpawnerService>();
         _enemySpawner?.CreateEnemies();
         GetService<Services.Barriers.IBarriersSpawnerService>()?.CreateBarriers();
+        // The HUD window comes with the HUD; until then the world-space bars are the HUD.
+        _ui?.CreateUiRoot();
         _stateMachine?.Enter<GameLoopState>(string.Empty, string.Empty);
     }
 }

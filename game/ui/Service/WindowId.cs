@@ -1,0 +1,37 @@
+namespace App.Scripts.Services.UI;
+
+/// <summary>Every window of the game; the value is the key of its record in "Services/UI".</summary>
+public enum WindowId
+{
+    None = 0,
+    InDeveloping = 1,
+    GameHud = 100,
+    Inventory = 200,
+    Merge = 201,
+    LuckyWheel = 202,
+    ItemInfo = 203,
+    ItemDowngrade = 204,
+    NpcUpgrades = 205,
+    Reward = 206,
+    ItemDisassemble = 207,
+    Confirm = 208,
+    NpcDefender = 209,
+    Settings = 210,
+    Map = 211,
+    RateUs = 212,
+    RateUsFeedback = 213,
+    RateUsStars = 214,
+    QuestCompleted = 215,
+    QuestAccepted = 216,
+    NpcCasual = 217,
+    LevelUp = 218,
+    Respawn = 219,
+    DailyTask = 220,
+    WeekRewards = 221,
+    MenuWindow = 222,
+    CameraTargetWindow = 223,
+    RepairConfirmationWindow = 224,
+    ShopWindow = 225,
+    WarningWindow = 226,
+    ShopItemWindow = 227,
+}

@@ -1,0 +1,81 @@
+using App.Scripts.Infrastructure;
+using App.Scripts.Services.Inventory;
+using Brivo.Services.Framework;
+using Brivo.Services.Utilities;
+using Engine.UI;
+
+namespace App.Scripts.Services.UI;
+
+/// <summary>A slot showing an item: rarity background and ring, icon and a caption.</summary>
+public class ItemSlot : MonoBrivo
+{
+    public UiImage? _rareBg;
+    public UiImage? _rareRing;
+    public IconView? _icon;
+    public UiText? _description;
+    public string _lvKey = PlainTexts.LevelCaption;
+
+    public string Description => _description?.Text ?? string.Empty;
+
+    /// <summary>Whether the rarity images are on.</summary>
+    public bool IsRarityShown => (_rareBg?.GameObject.ActiveSelf ?? false) || (_rareRing?.GameObject.ActiveSelf ?? false);
+
+    public void Construct(Item item)
+    {
+        UpdateRarity(item.RarityId);
+        UpdateIcon(item.Icon);
+        UpdateDescription(item.Level, item.MaxLevel);
+    }
+
+    public void Construct(ItemIcon icon, string text)
+    {
+        SwitchRarity(false);
+        UpdateIcon(icon);
+        UpdateDescription(text);
+    }
+
+    public void UpdateRarity(RarityId rarityId)
+    {
+        var record = rarityId.GetStaticData();
+        if (record is null)
+        {
+            return;
+        }
+
+        SwitchRarity(true);
+        Tint(_rareBg, record.RarityBg);
+        Tint(_rareRing, record.RarityRing);
+    }
+
+    public void UpdateDescription(int level, int maxLevel)
+    {
+        string format = PlainTexts.Of(_lvKey);
+        UpdateDescription(string.IsNullOrEmpty(format) ? string.Empty : PlainTexts.Format(_lvKey, level, maxLevel));
+    }
+
+    public void UpdateIcon(ItemIcon icon) => _icon?.Show(icon);
+
+    public void UpdateDescription(string text)
+    {
+        if (_description is not null)
+        {
+            _description.Text = text;
+        }
+    }
+
+    public void SwitchDescription(bool isEnable) => _description?.GameObject.SetActive(isEnable);
+
+    protected void SwitchRarity(bool on)
+    {
+        _rareBg?.GameObject.SetActive(on);
+        _rareRing?.GameObject.SetActive(on);
+    }
+
+    protected static void Tint(UiImage? image, ColorData colour)
+    {
+        if (image is not null)
+        {
+            image.Color = new UiColor(colour.R, colour.G, colour.B, colour.A);
+        }
+    }
+}

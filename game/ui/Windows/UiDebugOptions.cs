@@ -1,0 +1,85 @@
+using App.Scripts.Services.Inventory;
+using App.Scripts.Services.Quests;
+using App.Scripts.Services.Rewards;
+using Brivo.Services.Utilities;
+
+namespace App.Scripts.Services.UI;
+
+/// <summary>
+/// Debug builds: "--open-window NAME" (repeatable) opens a window as soon as the UI root is up,
+/// for screenshots of the windows over the running game. NAME is Confirm, Warning, Reward,
+/// InDeveloping, QuestCompleted or QuestAccepted.
+/// </summary>
+public static class UiDebugOptions
+{
+    public const string Option = "--open-window";
+
+    private static readonly List<string> Requested = new();
+
+    /// <summary>Takes the option out of the options the engine left over; release builds leave it there.</summary>
+    public static void Take(List<string> extra)
+    {
+#if DEBUG
+        for (int i = 0; i < extra.Count - 1; i++)
+        {
+            if (extra[i] == Option)
+            {
+                Requested.Add(extra[i + 1]);
+                extra.RemoveRange(i, 2);
+                i--;
+            }
+        }
+#endif
+    }
+
+    public static void OpenRequested(IUiService? ui)
+    {
+        if (ui is null)
+        {
+            return;
+        }
+
+        foreach (string name in Requested)
+        {
+            Open(ui, name);
+        }
+
+        Requested.Clear();
+    }
+
+    private static void Open(IUiService ui, string name)
+    {
+        switch (name)
+        {
+            case "Confirm":
+                ui.OpenConfirm(null, PlainTexts.Of(PlainTexts.QuitGame), false);
+                break;
+            case "Warning":
+                ui.OpenWarningWindow("Not enough coins to repair the lucky wheel yet");
+                break;
+            case "Reward":
+                ui.OpenReward(new List<RewardData>
+                {
+                    new() { Icon = new ItemIcon(IconShape.Circle, new ColorData(0.98f, 0.80f, 0.25f, 1f)), Description = "x250" },
+                    new()
+                    {
+                        Icon = ItemIcons.Of(ItemType.Weapon), Description = "Lv 1/10",
+                        RareBg = new ColorData(0.16f, 0.30f, 0.52f, 1f), RareRing = new ColorData(0.40f, 0.66f, 1f, 1f),
+                    },
+                });
+                break;
+            case "InDeveloping":
+                ui.OpenWindowById(WindowId.InDeveloping, false);
+                break;
+            case "QuestCompleted":
+                ui.OpenWindowById(WindowId.QuestCompleted, QuestId.Quest1);
+                break;
+            case "QuestAccepted":
+                ui.OpenWindowById(WindowId.QuestAccepted, QuestId.Quest2);
+                break;
+            default:
+                Brivo.Services.Framework.BrivoLog.Error($"{Option}: no window '{name}'");
+                break;
+        }
+    }
+}
