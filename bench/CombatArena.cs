@@ -265,8 +265,10 @@ public sealed class CombatArena
             return coin;
         }
 
+        // Orbs carry no experience: a crowd paying out without end would level the hero up every
+        // few seconds, and each level-up sends the lifetime statistics (a rare event in play).
         var orb = _pool.GetExperienceLoot<ExperienceLoot>(_lootPoint);
-        orb?.Construct(1);
+        orb?.Construct(0);
         return orb;
     }
 

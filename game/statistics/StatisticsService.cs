@@ -49,6 +49,7 @@ public sealed class StatisticsService : ServiceBase, IStatisticsService, ISavedP
     private IExperienceService? _experience;
     private ICoroutineRunnerService? _coroutineRunner;
     private Routine? _playTimeRoutine;
+    private readonly HashSet<string> _newPlayerStepsAsked = new(StringComparer.Ordinal);
 
     public StatisticsService()
     {
@@ -285,8 +286,17 @@ public sealed class StatisticsService : ServiceBase, IStatisticsService, ISavedP
 
     // ----- helpers -----
 
-    private void SendNewPlayerStep(string step) =>
-        _metrics?.SendFirstEvent(new NewPlayerData { Event = step }, step, string.Empty);
+    // Each step goes to the analytics once per run at most: a pick-up comes through here every
+    // time, and asking again would build the record and its key for nothing.
+    private void SendNewPlayerStep(string step)
+    {
+        if (_metrics is null || !_newPlayerStepsAsked.Add(step))
+        {
+            return;
+        }
+
+        _metrics.SendFirstEvent(new NewPlayerData { Event = step }, step, string.Empty);
+    }
 
     private void Load(StatisticsData? saved)
     {
