@@ -8,6 +8,7 @@ using Brivo.Services.Analytics;
 using Brivo.Services.Framework;
 using Brivo.Services.Utilities;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Physics;
 using VirtualCamera = Engine.Rendering.VirtualCamera;
 
@@ -98,6 +99,7 @@ public sealed class BarrierByLevel : BarrierCollider
 
         base.DestroyBarrier();
         Unsubscribe();
+        OpenThePath();
         _playerSpawner?.GetPlayer()?.ShowInfoInHud(null);
         if (_virtualCamera.IsAlive())
         {
@@ -171,6 +173,19 @@ public sealed class BarrierByLevel : BarrierCollider
             PlayerProtection = hero.Stats?.Protection ?? 0d,
         };
         _metrics.SendFirstEvent(data, data.RoomName, MetricEvents.FirstEnterRoomData);
+    }
+
+    /// <summary>
+    /// The closed wall was baked into the walkable grid; once the level has its grid, an opening
+    /// bakes it again so enemies can follow through the door (about 4 ms, once per door).
+    /// </summary>
+    private void OpenThePath()
+    {
+        var world = GameObject.World;
+        if (world?.GetSystem<NavigationSystem>() is { Grid: not null })
+        {
+            NavMeshBaker.FromScene(world);
+        }
     }
 
     private string RequiredLevelLine() => string.Format(CultureInfo.InvariantCulture, RequiredLevelText, _roomLevel);

@@ -80,8 +80,12 @@ public sealed class LevelBarrierTests
         Put(run, 10f, 30f);
         Assert.Null(hud.InfoText);
 
+        var navigation = run.World.GetSystem<Engine.Navigation.NavigationSystem>()!;
+        Assert.False(navigation.Grid!.IsWalkable(new Vector3(15f, 0f, 30f)), "the closed door is walkable for the enemies");
+
         Grow(run, 7);
         Assert.True(run.Until(() => market.IsOpen, 1800), "the door never opened at level 7");
+        Assert.True(navigation.Grid!.IsWalkable(new Vector3(15f, 0f, 30f)), "the open door is still blocked for the enemies");
         Assert.True(run.Until(() => !run.Service<IGamePauceService>()!.IsPause(), 600), "the game stayed paused after the shot");
         run.Seconds(BarrierByLevel.CameraKeepSeconds + 0.5f);
         Assert.Null(market.ShotCamera);
