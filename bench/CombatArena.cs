@@ -261,12 +261,13 @@ public sealed class CombatArena
         if (index % 4 == 3)
         {
             var coin = _pool.GetCurrencyLoot<CurrencyLoot>(CurrencyId.Money, _lootPoint);
-            coin?.Construct(CurrencyId.Money, 1d);
+            coin?.Construct(CurrencyId.Money, 0d);
             return coin;
         }
 
-        // Orbs carry no experience: a crowd paying out without end would level the hero up every
-        // few seconds, and each level-up sends the lifetime statistics (a rare event in play).
+        // Orbs and coins carry nothing: a crowd paying out without end would level the hero up every
+        // few seconds (each level-up sends the lifetime statistics, a rare event in play), and every
+        // changed balance formats the HUD's new text; the measured frames show the crowd's own cost.
         var orb = _pool.GetExperienceLoot<ExperienceLoot>(_lootPoint);
         orb?.Construct(0);
         return orb;

@@ -25,6 +25,9 @@ public static class GameTemplates
         Services.Player.HealthTemplates.Register();
         Services.Enemies.EnemyTemplates.Register();
         Services.UI.UiTemplates.Register();
+        Services.Hud.HudTemplates.Register();
         Services.Barriers.BarrierTemplates.Register();
+        Services.Npc.NpcTemplates.Register();
+        Services.UI.NpcWindowTemplates.Register();
     }
 }

@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI;
+using static App.Scripts.Templates.FigureParts;
 
 namespace App.Scripts.Templates;
 
@@ -127,19 +128,6 @@ public static class PlayerTemplates
         stickObject.AddComponent(new Engine.UI.Joystick { Radius = a.Float("Radius", 110f), KnobRadius = a.Float("KnobRadius", 46f) });
         return root;
     }
-
-    private static MeshRenderer Part(GameObject joint, Mesh mesh, Color color, Vector3 offset, Vector3 scale, Quaternion? rotation = null)
-    {
-        var renderer = joint.AddComponent(new MeshRenderer(mesh, color) { LocalOffset = offset, LocalScale = scale });
-        if (rotation is not null)
-        {
-            renderer.LocalRotation = rotation.Value;
-        }
-
-        return renderer;
-    }
-
-    private static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
     private static Color Hex(TemplateArgs a, string key, string fallback) =>
         Color.TryParseHex(a.String(key), out var c) ? c : Color.FromHex(fallback);

@@ -451,6 +451,9 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
         item.ActiveTutorial();
     }
 
-    // The tutorial service completes the step here once it joins the composition root.
-    private void CompleteTutorial(TutorialType type) => Debug($"Pick-up completes tutorial '{type}'", IsDebug);
+    private void CompleteTutorial(TutorialType type)
+    {
+        Debug($"Pick-up completes tutorial '{type}'", IsDebug);
+        GetService<ITutorialService>()?.Complete(type);
+    }
 }

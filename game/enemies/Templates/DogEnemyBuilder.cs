@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using static App.Scripts.Services.Enemies.EnemyTemplates;
+using static App.Scripts.Templates.FigureParts;
 
 namespace App.Scripts.Services.Enemies;
 

@@ -11,6 +11,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
+using static App.Scripts.Templates.FigureParts;
 
 namespace App.Scripts.Services.Enemies;
 
@@ -257,18 +258,6 @@ public static class EnemyTemplates
         return volume.AddComponent<EnemyAutoAttack>();
     }
 
-    internal static MeshRenderer Part(GameObject joint, Mesh mesh, Color color, Vector3 offset, Vector3 scale, Quaternion? rotation = null)
-    {
-        var renderer = joint.AddComponent(new MeshRenderer(mesh, color) { LocalOffset = offset, LocalScale = scale });
-        if (rotation is not null)
-        {
-            renderer.LocalRotation = rotation.Value;
-        }
-
-        return renderer;
-    }
-
     internal static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.Gray;
 
-    internal static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 }

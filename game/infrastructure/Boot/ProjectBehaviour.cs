@@ -26,6 +26,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.Statistics.IStatisticsService>(new Services.Statistics.StatisticsService());
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
         RegisterService<Services.UI.IUiService>(new Services.UI.UiService());
+        RegisterService<Services.Tutorial.ITutorialService>(new Services.Tutorial.TutorialService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
         RegisterService<Services.Inventory.IInventoryService>(new Services.Inventory.InventoryService());

@@ -15,6 +15,7 @@ public sealed class SceneBehaviour : SceneBehaviourBase
     {
         RegisterService<Services.Player.IPlayerSpawnerService>(new Services.Player.PlayerSpawnerService());
         RegisterService<Services.Enemies.IEnemySpawnerService>(new Services.Enemies.EnemySpawnerService());
+        RegisterService<Services.Npc.INpcSpawnerService>(new Services.Npc.NpcSpawnerService());
         RegisterService<Services.Barriers.IBarriersSpawnerService>(new Services.Barriers.BarriersSpawnerService());
     }
 

@@ -16,5 +16,7 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.NpcUpgrades.NpcUpgradesJsonContext.Default);
         GameJson.Register(Services.UI.UiJsonContext.Default);
         GameJson.Register(Services.Statistics.StatisticsJsonContext.Default);
+        GameJson.Register(Services.Tutorial.TutorialJsonContext.Default);
+        GameJson.Register(Services.Npc.NpcJsonContext.Default);
     }
 }

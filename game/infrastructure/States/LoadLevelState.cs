@@ -35,9 +35,10 @@ public sealed class LoadLevelState : NetBrivo, IState
         _playerSpawner?.CreatePlayer();
         _enemySpawner = GetService<Services.Enemies.IEnemySpawnerService>();
         _enemySpawner?.CreateEnemies();
+        GetService<Services.Npc.INpcSpawnerService>()?.CreateNpc();
         GetService<Services.Barriers.IBarriersSpawnerService>()?.CreateBarriers();
-        // The HUD window comes with the HUD; until then the world-space bars are the HUD.
         _ui?.CreateUiRoot();
+        _ui?.OpenWindowById(Services.UI.WindowId.GameHud, false);
         _stateMachine?.Enter<GameLoopState>(string.Empty, string.Empty);
     }
 }

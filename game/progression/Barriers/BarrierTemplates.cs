@@ -30,8 +30,14 @@ public static class BarrierTemplates
 
     public const float Height = 3f;
 
-    /// <summary>Depth of the volume that notices the hero, across the doorway.</summary>
-    public const float SenseDepth = 3f;
+    /// <summary>
+    /// The wall fills the 2 m deep doorway: no swing or bite reaches across it, and a bullet made
+    /// at the hero's muzzle starts inside it instead of beyond it.
+    /// </summary>
+    public const float WallDepth = 2f;
+
+    /// <summary>Depth of the volume that notices the hero, across the doorway (a little deeper than the wall).</summary>
+    public const float SenseDepth = 3.2f;
 
     /// <summary>The idle priority of level cameras (the hero's camera has 10).</summary>
     public const int ShotPriority = 5;
@@ -66,7 +72,7 @@ public static class BarrierTemplates
         var wall = root.AddChild(WallChild);
         wall.Tag = "Wall";
         wall.Layer = GameLayers.Wall;
-        wall.AddComponent(new BoxCollider { Size = new Vector3(Width, Height, 0.4f), Center = new Vector3(0f, Height * 0.5f, 0f) });
+        wall.AddComponent(new BoxCollider { Size = new Vector3(Width, Height, WallDepth), Center = new Vector3(0f, Height * 0.5f, 0f) });
         barrier._wall = wall;
 
         var fence = root.AddChild(FenceChild);
@@ -84,14 +90,14 @@ public static class BarrierTemplates
         }
 
         // Read from above the fence is a line: a glowing strip on the floor with dark chevrons marks the closed door.
-        fence.AddComponent(new MeshRenderer(Primitives.Box, Strip) { LocalOffset = new Vector3(0f, 0.015f, 0f), LocalScale = new Vector3(half * 2f, 0.03f, 1.4f) });
+        fence.AddComponent(new MeshRenderer(Primitives.Box, Strip) { LocalOffset = new Vector3(0f, 0.015f, 0f), LocalScale = new Vector3(half * 2f, 0.03f, WallDepth + 0.4f) });
         for (int i = 0; i < 7; i++)
         {
             float x = -half + (i + 0.5f) * (half * 2f / 7f);
             fence.AddComponent(new MeshRenderer(Primitives.Box, Chevron)
             {
                 LocalOffset = new Vector3(x, 0.035f, 0f),
-                LocalScale = new Vector3(0.22f, 0.02f, 1.5f),
+                LocalScale = new Vector3(0.22f, 0.02f, WallDepth + 0.5f),
                 LocalRotation = MathUtil.Yaw(35f),
             });
         }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
+using static App.Scripts.Templates.FigureParts;
 
 namespace App.Scripts.Templates.Level;
 
@@ -196,8 +197,6 @@ public static class LevelTemplates
         body.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1f, 0.8f) });
         return root;
     }
-
-    private static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
     private static Color Hex(TemplateArgs a, string key, string fallback) =>
         Color.TryParseHex(a.String(key), out var c) ? c : Color.FromHex(fallback);

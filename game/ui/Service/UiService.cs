@@ -85,6 +85,9 @@ public sealed class UiService : ServiceBase, IUiService
 
     public WindowStaticData? GetStaticData(WindowId id) => _windowsStaticData.Get(id);
 
+    /// <summary>Whether the game has a window for the id (a probe: no line when it has not).</summary>
+    public bool HasWindow(WindowId id) => _windowsStaticData.Find(id) is not null;
+
     /// <summary>Adds or replaces a window record (tests put stand-ins for windows the game does not have yet).</summary>
     internal void SetStaticData(WindowStaticData record)
     {

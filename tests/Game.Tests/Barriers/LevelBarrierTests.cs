@@ -75,7 +75,7 @@ public sealed class LevelBarrierTests
         Assert.Equal("Level 7 needed", hud.InfoText);
         Assert.False(market.IsOpen);
         hero.Mover!.Move(new Vector3(4f, 0f, 0f));
-        Assert.True(hero.Transform.Position.X < 14.6f, $"the hero walked through the closed door to {hero.Transform.Position}");
+        Assert.True(hero.Transform.Position.X < 14f, $"the hero walked into the closed door to {hero.Transform.Position}");
 
         Put(run, 10f, 30f);
         Assert.Null(hud.InfoText);
@@ -124,5 +124,24 @@ public sealed class LevelBarrierTests
         var payload = entry.GetProperty("Payload");
         Assert.Equal("Level1_Room2", payload.GetProperty("RoomName").GetString());
         Assert.True(payload.GetProperty("PlayerMaxHP").GetDouble() > 0d);
+    }
+
+    [Fact]
+    public void An_enemy_behind_a_closed_door_cannot_hurt_the_hero_standing_at_it()
+    {
+        // A strong zombie just inside the Garage, the hero pressed against the courtyard side of its door.
+        using var arena = new Enemies.EnemyArena(new[] { (App.Scripts.Services.Enemies.EnemyId.Common0, 18f, 0f) }, r =>
+            Enemies.EnemyArena.WriteRecord(r, App.Scripts.Services.Enemies.EnemyId.Common0, App.Scripts.Services.Enemies.EnemyType.Common,
+                App.Scripts.Services.Enemies.EnemyTemplates.Zombie, health: 1_000_000, damage: 20, speed: 3));
+        var door = Barriers(arena.Run).Single(b => b.RoomLevel == 3);
+        Assert.False(door.IsOpen);
+        arena.MoveHero(13.5f, 0f);
+        var enemy = arena.Enemy(App.Scripts.Services.Enemies.EnemyId.Common0);
+        Assert.True(arena.Run.Until(() => enemy._autoTarget!.Target is not null, 300), "the zombie never noticed the hero");
+        double hp = arena.Hero.HP;
+        arena.Run.Seconds(6f);
+
+        Assert.True(arena.Hero.HP >= hp, $"the hero lost {hp - arena.Hero.HP} through the closed door");
+        Assert.True(enemy.Transform.Position.X > 16f, $"the zombie got into the doorway to {enemy.Transform.Position}");
     }
 }

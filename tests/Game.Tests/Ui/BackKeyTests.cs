@@ -34,7 +34,7 @@ public sealed class BackKeyTests : IDisposable
                 break;
         }
 
-        int before = _ui.Service.UiRoot!.ChildCount;
+        int before = _ui.WindowCount;
         _ui.PressBack();
         var root = _ui.Service.UiRoot!;
 
@@ -49,10 +49,10 @@ public sealed class BackKeyTests : IDisposable
                 Assert.False(_ui.Run.Host.QuitRequested);
                 break;
             case "nothing":
-                Assert.Equal(before, root.ChildCount);
+                Assert.Equal(before, _ui.WindowCount);
                 break;
             case "closed":
-                Assert.Equal(0, root.ChildCount);
+                Assert.Equal(0, _ui.WindowCount);
                 Assert.False(_ui.Pause.IsPause());
                 break;
             case "warning closed":

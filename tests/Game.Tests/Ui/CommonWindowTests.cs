@@ -86,7 +86,8 @@ public sealed class CommonWindowTests : IDisposable
     public void The_placeholder_window_says_the_feature_is_coming_and_closes_without_touching_the_pause()
     {
         _ui.Service.OpenWindowById(WindowId.InDeveloping, false);
-        var placeholder = _ui.Service.UiRoot!.GetChild(0).GameObject;
+        var root = _ui.Service.UiRoot!;
+        var placeholder = root.GetChild(root.ChildCount - 1).GameObject;
         Assert.Null(_ui.Service.GetCurrentWindow());
         Assert.False(_ui.Pause.IsPause());
         var texts = new List<Engine.UI.UiText>();
@@ -94,7 +95,7 @@ public sealed class CommonWindowTests : IDisposable
         Assert.Contains(texts, t => t.Text == "Coming soon");
 
         placeholder.GetComponent<WindowBase>()!.Close();
-        Assert.Equal(0, _ui.Service.UiRoot.ChildCount);
+        Assert.Equal(0, _ui.WindowCount);
 
         // Opening and closing both fire, each with the unchanged value.
         Assert.Equal(new[] { false, false }, _ui.OpenEvents);

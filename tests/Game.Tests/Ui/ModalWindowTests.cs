@@ -33,7 +33,7 @@ public sealed class ModalWindowTests : IDisposable
         _ui.Service.OpenWindowById(WindowId.CameraTargetWindow, false);
         _ui.Service.OpenWindowById(WindowId.InDeveloping, false);
         Assert.Equal(0, _ui.Count<CameraTargetWindow>());
-        Assert.Equal(1, _ui.Service.UiRoot!.ChildCount);
+        Assert.Equal(1, _ui.WindowCount);
         Assert.Empty(_ui.OpenEvents);
 
         var respawn = _ui.OpenStandIn();
@@ -71,7 +71,7 @@ public sealed class ModalWindowTests : IDisposable
         Assert.False(_ui.Pause.IsPause());
         Assert.False(_ui.Service.IsOpen());
         Assert.Equal(new[] { false }, _ui.PauseEvents);
-        Assert.Equal(0, _ui.Service.UiRoot!.ChildCount);
+        Assert.Equal(0, _ui.WindowCount);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class ModalWindowTests : IDisposable
         Assert.False(_ui.Service.IsOpen());
         Assert.Null(_ui.Service.GetCurrentWindow());
         _ui.Service.OpenWindowById(WindowId.InDeveloping, false);
-        Assert.Equal(1, _ui.Service.UiRoot!.ChildCount);
+        Assert.Equal(1, _ui.WindowCount);
     }
 
     public static TheoryData<string, Action<IUiService>, string> MissingWindows => new()
@@ -123,7 +123,6 @@ public sealed class ModalWindowTests : IDisposable
         { "inventory", ui => ui.OpenWindowById(WindowId.Inventory, false), "Not found static data by 'Inventory'" },
         { "map", ui => ui.OpenWindowById(WindowId.Map, true), "Not found static data by 'Map'" },
         { "menu tab", ui => ui.OpenMenuWindow(WindowId.WeekRewards), "Not found static data by 'MenuWindow'" },
-        { "upgrades", ui => ui.OpenWindowById(WindowId.NpcUpgrades, new[] { SkillId.Damage }), "Not found static data by 'NpcUpgrades'" },
         { "repair", ui => ui.OpenRepairableWindow(RepairableObjectId.LuckyWheel), "Not found static data by 'RepairConfirmationWindow'" },
         { "skills for another id", ui => ui.OpenWindowById(WindowId.Merge, new[] { SkillId.Damage }), "Unknown type 'Merge' in enum 'WindowId'" },
     };
@@ -137,6 +136,6 @@ public sealed class ModalWindowTests : IDisposable
         Assert.True(_ui.Run.Log!.Errors.Count == 1 && _ui.Run.Log.Errors[0].Contains(line), what + ": " + string.Join(" | ", _ui.Run.Log.Errors));
         Assert.False(_ui.Service.IsOpen());
         Assert.False(_ui.Pause.IsPause());
-        Assert.Equal(0, _ui.Service.UiRoot!.ChildCount);
+        Assert.Equal(0, _ui.WindowCount);
     }
 }

@@ -54,7 +54,7 @@ public sealed class QuestBannerTests : IDisposable
         Assert.True(_ui.Run.Until(() => _ui.OpenEvents.Count > 0, 30));
 
         Assert.Contains(_ui.Run.Log!.Errors, l => l.Contains("Unknown type 'Confirm' in enum 'WindowId'"));
-        Assert.Equal(0, _ui.Service.UiRoot!.ChildCount);
+        Assert.Equal(0, _ui.WindowCount);
         Assert.Equal(new[] { false }, _ui.OpenEvents);
 
         // The gate was released: the next banner plays.

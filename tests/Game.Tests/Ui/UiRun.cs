@@ -51,6 +51,25 @@ public sealed class UiRun : IDisposable
 
     public T? Window<T>() where T : WindowBase => Service.UiRoot?.GameObject.GetComponentInChildren<T>();
 
+    /// <summary>The windows under the root, leaving out the HUD that the level opens under every window.</summary>
+    public int WindowCount
+    {
+        get
+        {
+            var root = Service.UiRoot;
+            int count = 0;
+            for (int i = 0; root is not null && i < root.ChildCount; i++)
+            {
+                if (root.GetChild(i).GameObject.GetComponent<WindowBase>() is not IHudWindow)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     public int Count<T>() where T : WindowBase
     {
         var list = new List<T>();

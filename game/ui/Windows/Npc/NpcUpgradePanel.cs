@@ -1,0 +1,186 @@
+using App.Scripts.Services.Experience;
+using App.Scripts.Services.NpcUpgrades;
+using Brivo.Services.Framework;
+using Brivo.Services.Numbers;
+using Engine.Core;
+using Engine.UI;
+
+namespace App.Scripts.Services.UI;
+
+/// <summary>
+/// One upgrade in the helper's window: its name, level, the value now and after the next level,
+/// and the buy button with the price. Locked (below the level it needs) and maxed upgrades show a
+/// note instead of the button; an unaffordable one shows the button dimmed and says why.
+/// </summary>
+public sealed class NpcUpgradePanel : MonoBrivo
+{
+    // Set by the panel's template.
+    internal IconView? _icon;
+    internal UiText? _name;
+    internal UiText? _level;
+    internal UiText? _description;
+    internal UiText? _note;
+    internal GameObject? _unavailable;
+    internal GameObject? _upgradeFx;
+    internal WindowButton? _upgradeBtn;
+    internal GameObject? _tutorialFinger;
+    internal UiColor _nextUpgradeColor = WindowLook.Accent;
+    internal UiColor _requiredColor = WindowLook.Accent;
+    internal string _requiredLevelKey = NpcTexts.RequiredLevel;
+    internal string _maxLevelKey = NpcTexts.MaxLevel;
+    internal string _keyNoMoney = NpcTexts.NoMoney;
+
+    private IUiService? _ui;
+    private INpcUpgradesService? _upgrades;
+    private IExperienceService? _experience;
+    private NpcUpgrade? _upgrade;
+    private double _cost;
+    private float _fxLeft;
+
+    /// <summary>The tutorial finger points at this panel now.</summary>
+    public bool IsTutor { get; private set; }
+
+    public NpcUpgrade? Upgrade => _upgrade;
+
+    public double Cost => _cost;
+
+    public bool IsButtonShown => _upgradeBtn?.GameObject.ActiveSelf ?? false;
+
+    public bool IsAffordableLook => !(_unavailable?.ActiveSelf ?? true);
+
+    public WindowButton? Button => _upgradeBtn;
+
+    public string Description => _description?.Text ?? string.Empty;
+
+    public string Note => _note?.Text ?? string.Empty;
+
+    public string LevelText => _level?.Text ?? string.Empty;
+
+    public void Construct(NpcUpgrade upgrade)
+    {
+        _ui = GetService<IUiService>();
+        _upgrades = GetService<INpcUpgradesService>();
+        _experience = GetService<IExperienceService>();
+        _upgrade = upgrade;
+        _icon?.Show(upgrade.Icon);
+        if (_name is not null)
+        {
+            _name.Text = NpcTexts.Of(upgrade.NameKey);
+        }
+
+        if (_upgradeBtn?.Button is { } button)
+        {
+            button.OnClick += Buy;
+        }
+
+        _cost = upgrade.GetUpgradeMoney();
+        UpdatePanel();
+        _tutorialFinger?.SetActive(false);
+    }
+
+    public void UpdatePanel()
+    {
+        if (_upgrade is null)
+        {
+            return;
+        }
+
+        var u = _upgrade;
+        _upgradeBtn?.GameObject.SetActive(false);
+        _unavailable?.SetActive(true);
+        SetText(_level, u.MaxLevel > 0 ? NpcTexts.Format(NpcTexts.LevelBadgeCapped, u.Level, u.MaxLevel) : NpcTexts.Format(NpcTexts.LevelBadge, u.Level));
+        if ((_experience?.Level ?? 0) < u.RequiredLevel)
+        {
+            // What the first level will give, so a locked upgrade is worth coming back for.
+            SetText(_description, NpcTexts.Format(u.DescriptionKey, u.GetValue().ToNumsFormat(), u.GetUpgradeValue().ToNumsFormat()));
+            SetText(_note, NpcTexts.Format(_requiredLevelKey, NpcTexts.Colored(u.RequiredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), _requiredColor)));
+            return;
+        }
+
+        if (!u.IsMaxLevel)
+        {
+            bool enough = u.IsEnoughToUpgrade();
+            SetText(_description, NpcTexts.Format(u.DescriptionKey, u.GetValue().ToNumsFormat(), NpcTexts.Colored(u.GetUpgradeValue().ToNumsFormat(), _nextUpgradeColor)));
+            SetText(_note, enough ? string.Empty : NpcTexts.Colored(NpcTexts.Of(NpcTexts.NotEnough), WindowLook.NoRim));
+            _upgradeBtn?.UpdateButton(true, u.GetUpgradeMoney().ToNumsFormat());
+            _upgradeBtn?.ActiveFace(enough);
+            _unavailable?.SetActive(!enough);
+            _upgradeBtn?.GameObject.SetActive(true);
+            _tutorialFinger?.SetActive(IsTutor && enough);
+            return;
+        }
+
+        SetText(_description, NpcTexts.Of(_maxLevelKey) + " " + NpcTexts.Colored(u.GetValue().ToString(System.Globalization.CultureInfo.InvariantCulture), _nextUpgradeColor) + "%");
+        SetText(_note, string.Empty);
+        _tutorialFinger?.SetActive(false);
+    }
+
+    /// <summary>The buy button: the upgrades service takes the price and raises the level.</summary>
+    public void Buy()
+    {
+        if (_upgrade is null || _upgrades is null)
+        {
+            return;
+        }
+
+        var result = _upgrades.Purchase(_upgrade.SkillId);
+        switch (result)
+        {
+            case NpcUpgradePurchase.Bought:
+                _tutorialFinger?.SetActive(false);
+                IsTutor = false;
+                _cost = _upgrade.GetUpgradeMoney();
+                PlayFx();
+                break;
+            case NpcUpgradePurchase.NotEnoughCurrency:
+                _ui?.OpenWarningWindow(NpcTexts.Of(_keyNoMoney));
+                break;
+        }
+
+        // The window refreshes every panel on the currency event; a refusal changes no balance.
+        UpdatePanel();
+    }
+
+    public void ActiveTutor()
+    {
+        IsTutor = true;
+        _tutorialFinger?.SetActive(_upgrade?.IsEnoughToUpgrade() ?? false);
+    }
+
+    protected override void Update()
+    {
+        if (_fxLeft <= 0f)
+        {
+            return;
+        }
+
+        // The flash fades over a third of a second of real time: the game is paused meanwhile.
+        _fxLeft -= Engine.Timing.Time.FrameDelta;
+        if (_fxLeft <= 0f)
+        {
+            _upgradeFx?.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_upgradeBtn?.Button is { } button)
+        {
+            button.OnClick -= Buy;
+        }
+    }
+
+    private void PlayFx()
+    {
+        _upgradeFx?.SetActive(true);
+        _fxLeft = 0.35f;
+    }
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
+    }
+}

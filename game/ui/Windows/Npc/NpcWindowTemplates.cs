@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Templates;
+using Engine.UI;
+
+namespace App.Scripts.Services.UI;
+
+/// <summary>The helpers' upgrades window and its upgrade panel, in the look of the common windows.</summary>
+public static class NpcWindowTemplates
+{
+    public const string NpcUpgrades = "UI/Windows/NpcUpgrades";
+    public const string NpcUpgradePanel = "UI/NpcUpgradePanel";
+
+    public static readonly Vector2 PanelSize = new(700f, 196f);
+
+    private static readonly UiColor CoinFill = UiColor.FromBytes(242, 196, 64);
+    private static readonly UiColor CoinRim = UiColor.FromBytes(168, 120, 24);
+    private static readonly UiColor GemFill = UiColor.FromBytes(96, 200, 255);
+    private static readonly UiColor GemRim = UiColor.FromBytes(40, 110, 170);
+
+    public static void Register()
+    {
+        TemplateCatalog.Register(NpcUpgrades, BuildWindow);
+        TemplateCatalog.Register(NpcUpgradePanel, BuildPanel);
+    }
+
+    private static GameObject BuildWindow(TemplateArgs a)
+    {
+        var root = UiBuild.WindowRoot("NpcUpgradesWindow");
+        var window = root.AddComponent<NpcUpgradesWindow>();
+        UiBuild.Dim(root);
+        var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1540f, 980f));
+        UiBuild.Text(panel, "Title", NpcTexts.Of(NpcTexts.Upgrades), WindowLook.TitleSize + 4f, WindowLook.Accent, new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 80f), UiAlignment.MiddleLeft);
+        window._moneyValue = Balance(panel, "Money", new Vector2(-330f, -34f), CoinFill, CoinRim, circle: true);
+        window._donateValue = Balance(panel, "Donate", new Vector2(-60f, -34f), GemFill, GemRim, circle: false);
+        UiBuild.Divider(panel, 130f, 50f);
+
+        var content = panel.AddChild("Content");
+        UiRect.Of(content).Place(UiBuild.Top, new Vector2(0f, -160f), new Vector2(1440f, 640f));
+        content.AddComponent(new GridLayoutGroup
+        {
+            CellSize = PanelSize,
+            Spacing = new Vector2(40f, 22f),
+            Constraint = GridConstraint.FixedColumnCount,
+            ConstraintCount = 2,
+            ChildAlignment = UiAlignment.UpperCenter,
+        });
+        window._content = content.Transform;
+        window._npcUpgradePanelPrefab = a.String("PanelPrefab", NpcUpgradePanel);
+
+        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(340f, 100f));
+        close._button!.OnClick += window.CloseWrapper;
+        return root;
+    }
+
+    /// <summary>A balance on the header's right: the currency's token, then the amount on a dark pill.</summary>
+    private static UiText Balance(GameObject panel, string name, Vector2 position, UiColor fill, UiColor rim, bool circle)
+    {
+        var pill = panel.AddChild(name);
+        var rect = UiRect.Of(pill);
+        rect.Place(new Vector2(1f, 1f), position, new Vector2(240f, 70f));
+        pill.AddComponent(new UiImage { Color = WindowLook.SlotBack, CornerRadius = 35f, OutlineWidth = 2f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
+        var token = pill.AddChild("Icon");
+        UiRect.Of(token).Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(50f, 50f), UiBuild.Center);
+        token.AddComponent(new UiImage
+        {
+            Shape = circle ? UiImageShape.Ellipse : UiImageShape.Rectangle,
+            CornerRadius = circle ? 0f : 8f,
+            Color = fill,
+            OutlineWidth = 4f,
+            OutlineColor = rim,
+            RaycastTarget = false,
+        });
+        if (!circle)
+        {
+            token.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+            token.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        }
+
+        return UiBuild.Text(pill, "Value", "0", 36f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(150f, 60f), UiAlignment.MiddleLeft);
+    }
+
+    private static GameObject BuildPanel(TemplateArgs a)
+    {
+        var root = new GameObject("NpcUpgradePanel");
+        UiRect.Of(root).SizeDelta = PanelSize;
+        var panel = root.AddComponent<NpcUpgradePanel>();
+        root.AddComponent(new UiImage { Color = WindowLook.SlotBack, CornerRadius = 24f, OutlineWidth = 3f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
+
+        var frame = root.AddChild("IconFrame");
+        UiRect.Of(frame).Place(new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(136f, 136f), UiBuild.Center);
+        frame.AddComponent(new UiImage { Color = WindowLook.Header, CornerRadius = 22f, OutlineWidth = 2f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
+        var icon = frame.AddChild("Icon");
+        UiRect.Of(icon).Place(UiBuild.Center, Vector2.Zero, new Vector2(84f, 84f));
+        var view = icon.AddComponent<IconView>();
+        view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
+        panel._icon = view;
+
+        panel._name = Left(root, "Name", 38f, WindowLook.Title, new Vector2(180f, -16f), new Vector2(300f, 54f));
+        panel._level = Left(root, "Level", 28f, WindowLook.Accent, new Vector2(180f, -70f), new Vector2(300f, 40f));
+        panel._description = Left(root, "Description", 30f, WindowLook.Body, new Vector2(180f, -110f), new Vector2(300f, 44f));
+        panel._note = Left(root, "Note", 26f, WindowLook.Muted, new Vector2(180f, -150f), new Vector2(500f, 36f));
+
+        // The shade over an upgrade that cannot be bought now; the button stays above it.
+        var shade = root.AddChild("Unavailable");
+        UiRect.Of(shade).Stretch();
+        shade.AddComponent(new UiImage { Color = new UiColor(0f, 0f, 0f, 0.28f), CornerRadius = 24f, RaycastTarget = false });
+        panel._unavailable = shade;
+
+        var flash = root.AddChild("UpgradeFx");
+        UiRect.Of(flash).Stretch();
+        flash.AddComponent(new UiImage { Color = WindowLook.Yes.WithAlpha(0.22f), CornerRadius = 24f, OutlineWidth = 4f, OutlineColor = WindowLook.YesRim, RaycastTarget = false });
+        flash.SetActive(false);
+        panel._upgradeFx = flash;
+
+        var button = UiBuild.Button(root, "UpgradeButton", "0", WindowLook.Yes, WindowLook.YesRim, new Vector2(1f, 0.5f), new Vector2(-124f, 0f), new Vector2(210f, 96f), 38f);
+        UiRect.Of(button.GameObject).Pivot = UiBuild.Center;
+        var coin = button.GameObject.Transform.Find("Body")!.GameObject.AddChild("Coin");
+        UiRect.Of(coin).Place(new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(38f, 38f), UiBuild.Center);
+        coin.AddComponent(new UiImage { Shape = UiImageShape.Ellipse, Color = CoinFill, OutlineWidth = 3f, OutlineColor = CoinRim, RaycastTarget = false });
+        if (button._text is not null)
+        {
+            UiRect.Of(button._text.GameObject).Place(UiBuild.Center, new Vector2(22f, 0f), new Vector2(140f, 80f));
+        }
+
+        panel._upgradeBtn = button;
+
+        var finger = root.AddChild("TutorialFinger");
+        UiRect.Of(finger).Place(new Vector2(1f, 0.5f), new Vector2(-124f, 0f), new Vector2(236f, 122f), UiBuild.Center);
+        finger.AddComponent(new UiImage { Color = UiColor.Clear, CornerRadius = 28f, OutlineWidth = 5f, OutlineColor = WindowLook.Accent, RaycastTarget = false });
+        finger.SetActive(false);
+        panel._tutorialFinger = finger;
+        return root;
+    }
+
+    private static UiText Left(GameObject parent, string name, float size, UiColor color, Vector2 position, Vector2 box)
+    {
+        return UiBuild.Text(parent, name, string.Empty, size, color, new Vector2(0f, 1f), position, box, UiAlignment.MiddleLeft);
+    }
+}
