@@ -29,5 +29,6 @@ public static class GameTemplates
         Services.Barriers.BarrierTemplates.Register();
         Services.Npc.NpcTemplates.Register();
         Services.UI.NpcWindowTemplates.Register();
+        Services.UI.InventoryWindowTemplates.Register();
     }
 }

@@ -48,6 +48,12 @@ public interface IInventoryService : IProjectService
     /// <summary>Raises the level of an upgrade already paid for.</summary>
     void UpgradeItem(Item item);
 
+    /// <summary>Refunds every level above 1 in currency and material, then sets the level to 1.</summary>
+    void DowngradeItem(Item item);
+
+    /// <summary>Turns a carried item into its rarity's level cap of material.</summary>
+    void DisassembleItem(Item item);
+
     void ShowDropInfo(ItemRewardData reward);
 
     void ShowDropInfo(MaterialRewardData reward);

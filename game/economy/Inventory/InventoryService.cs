@@ -1,4 +1,5 @@
 using App.Scripts.Infrastructure;
+using App.Scripts.Services.Currency;
 using App.Scripts.Services.Progress;
 using App.Scripts.Services.Tutorial;
 using Brivo.Services.Framework;
@@ -57,13 +58,13 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
 
     public event Action? OnUpgradeItem;
 
-#pragma warning disable CS0067 // Raised by the merge, downgrade and disassembly, which pay through the rewards service.
+#pragma warning disable CS0067 // Raised by the merge, which comes with the merge window.
     public event Action? OnMergeItem;
+#pragma warning restore CS0067
 
     public event Action? OnDowngradeItem;
 
     public event Action? OnDisassembleItem;
-#pragma warning restore CS0067
 
     public IReadOnlyList<Item> Equipments => _equipments;
 
@@ -230,6 +231,30 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
         item.AddLevel();
         OnUpdate?.Invoke();
         OnUpgradeItem?.Invoke();
+    }
+
+    public void DowngradeItem(Item item)
+    {
+        // Refunded at the level it had, before it drops back to level 1.
+        ItemRefunds.PayDowngrade(item, this, GetService<ICurrencyService>());
+        item.DowngradeLevel();
+        OnUpdate?.Invoke();
+        OnDowngradeItem?.Invoke();
+    }
+
+    public void DisassembleItem(Item item)
+    {
+        // Only a carried item can go: paying for a worn one would leave it worn and refunded.
+        if (!_items.Contains(item))
+        {
+            Error($"Item '{item}' is not among the carried items and cannot be disassembled", true);
+            return;
+        }
+
+        ItemRefunds.PayDisassemble(item, this);
+        _items.Remove(item);
+        OnUpdate?.Invoke();
+        OnDisassembleItem?.Invoke();
     }
 
     public void ShowDropInfo(ItemRewardData reward) => OnItemDropInfoUpdate?.Invoke(reward);

@@ -35,6 +35,7 @@ public static class GameContent
         Services.Player.HealthContent.Register();
         Services.Enemies.EnemyContent.Register();
         Services.UI.UiContent.Register();
+        Services.UI.InventoryWindowsContent.Register();
         Services.Hud.HudContent.Register();
         ContentRules.Asset<Services.Tutorial.TutorialSettings>(Constants.Service(Constants.TutorialSettingsFile));
         Services.Npc.NpcContent.Register();

@@ -8,7 +8,8 @@ namespace App.Scripts.Services.UI;
 /// <summary>
 /// Debug builds: "--open-window NAME" (repeatable) opens a window as soon as the UI root is up,
 /// for screenshots of the windows over the running game. NAME is Confirm, Warning, Reward,
-/// InDeveloping, QuestCompleted or QuestAccepted.
+/// InDeveloping, QuestCompleted, QuestAccepted, Inventory, ItemInfo,
+/// ItemDowngrade, ItemDisassemble or InventorySample.
 /// </summary>
 public static class UiDebugOptions
 {
@@ -76,6 +77,9 @@ public static class UiDebugOptions
                 break;
             case "QuestAccepted":
                 ui.OpenWindowById(WindowId.QuestAccepted, QuestId.Quest2);
+                break;
+            case "Inventory" or "ItemInfo" or "ItemDowngrade" or "ItemDisassemble" or "InventorySample":
+                InventoryDebugWindows.Open(ui, name);
                 break;
             default:
                 Brivo.Services.Framework.BrivoLog.Error($"{Option}: no window '{name}'");

@@ -120,7 +120,7 @@ public sealed class ModalWindowTests : IDisposable
 
     public static TheoryData<string, Action<IUiService>, string> MissingWindows => new()
     {
-        { "inventory", ui => ui.OpenWindowById(WindowId.Inventory, false), "Not found static data by 'Inventory'" },
+        { "rate-us stars", ui => ui.OpenWindowById(WindowId.RateUsStars, false), "Not found static data by 'RateUsStars'" },
         { "map", ui => ui.OpenWindowById(WindowId.Map, true), "Not found static data by 'Map'" },
         { "menu tab", ui => ui.OpenMenuWindow(WindowId.WeekRewards), "Not found static data by 'MenuWindow'" },
         { "repair", ui => ui.OpenRepairableWindow(RepairableObjectId.LuckyWheel), "Not found static data by 'RepairConfirmationWindow'" },
