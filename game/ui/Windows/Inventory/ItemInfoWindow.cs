@@ -48,7 +48,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     private Action? _onInventory;
     private Item? _item;
     private bool _isEquipped;
-    private float _fxLeft;
+    private FlashTimer _flash;
 
     public Item? Item => _item;
 
@@ -140,8 +140,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
 
         if (ItemOperations.TryUpgrade(_item, _inventory, _currency))
         {
-            _upgradeFx?.SetActive(true);
-            _fxLeft = UpgradeFxSeconds;
+            _flash.Show(_upgradeFx, UpgradeFxSeconds);
             return;
         }
 
@@ -229,19 +228,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
             + need.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected override void Update()
-    {
-        if (_fxLeft <= 0f)
-        {
-            return;
-        }
-
-        _fxLeft -= Engine.Timing.Time.FrameDelta;
-        if (_fxLeft <= 0f)
-        {
-            _upgradeFx?.SetActive(false);
-        }
-    }
+    protected override void Update() => _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
 
     protected override void OnDestroy()
     {

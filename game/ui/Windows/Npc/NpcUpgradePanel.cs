@@ -35,7 +35,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
     private IExperienceService? _experience;
     private NpcUpgrade? _upgrade;
     private double _cost;
-    private float _fxLeft;
+    private FlashTimer _flash;
 
     /// <summary>The tutorial finger points at this panel now.</summary>
     public bool IsTutor { get; private set; }
@@ -147,20 +147,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
         _tutorialFinger?.SetActive(_upgrade?.IsEnoughToUpgrade() ?? false);
     }
 
-    protected override void Update()
-    {
-        if (_fxLeft <= 0f)
-        {
-            return;
-        }
-
-        // The flash fades over a third of a second of real time: the game is paused meanwhile.
-        _fxLeft -= Engine.Timing.Time.FrameDelta;
-        if (_fxLeft <= 0f)
-        {
-            _upgradeFx?.SetActive(false);
-        }
-    }
+    protected override void Update() => _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
 
     protected override void OnDestroy()
     {
@@ -172,8 +159,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
     private void PlayFx()
     {
-        _upgradeFx?.SetActive(true);
-        _fxLeft = 0.35f;
+        _flash.Show(_upgradeFx, 0.35f);
     }
 
     private static void SetText(UiText? text, string value)
