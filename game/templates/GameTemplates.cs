@@ -30,5 +30,7 @@ public static class GameTemplates
         Services.Npc.NpcTemplates.Register();
         Services.UI.NpcWindowTemplates.Register();
         Services.UI.InventoryWindowTemplates.Register();
+        Services.UI.MapWindowTemplates.Register();
+        Services.UI.SettingsWindowTemplates.Register();
     }
 }

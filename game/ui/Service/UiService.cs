@@ -30,6 +30,11 @@ public sealed class UiService : ServiceBase, IUiService
     private StaticDataMap<WindowId, WindowStaticData> _windowsStaticData;
     private Transform? _uiRoot;
     private WindowBase? _currentWindow;
+
+    // Windows a confirm, reward or respawn window opened over: when that one closes, the latest
+    // still on screen is current again, so the game stays paused under it (a "No" answered over
+    // the map must not resume the game with the map still up).
+    private readonly List<WindowBase> _covered = new();
     private QuestAnimationWindow? _currentAnimWindow;
     private IGamePauceService? _pause;
     private readonly SemaphoreSlim _semaphore = new(1, 1);
@@ -144,12 +149,29 @@ public sealed class UiService : ServiceBase, IUiService
 
     public void Clear(WindowBase window)
     {
+        _covered.Remove(window);
         if (ReferenceEquals(window, _currentWindow))
         {
-            _currentWindow = null;
+            _currentWindow = TakeCovered();
         }
 
         RaiseIsOpen();
+    }
+
+    /// <summary>The latest covered window that is still on screen, or null.</summary>
+    private WindowBase? TakeCovered()
+    {
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            var window = _covered[i];
+            _covered.RemoveAt(i);
+            if (window.IsAlive() && window.GameObject.IsAlive())
+            {
+                return window;
+            }
+        }
+
+        return null;
     }
 
     // ----- modal windows -----
@@ -422,6 +444,10 @@ public sealed class UiService : ServiceBase, IUiService
         if (typed is null)
         {
             _currentWindow = previous;
+        }
+        else if (previous.IsAlive() && previous!.GameObject.IsAlive() && !ReferenceEquals(previous, window))
+        {
+            _covered.Add(previous);
         }
 
         return typed;

@@ -9,7 +9,7 @@ namespace App.Scripts.Services.UI;
 /// Debug builds: "--open-window NAME" (repeatable) opens a window as soon as the UI root is up,
 /// for screenshots of the windows over the running game. NAME is Confirm, Warning, Reward,
 /// InDeveloping, QuestCompleted, QuestAccepted, Inventory, ItemInfo,
-/// ItemDowngrade, ItemDisassemble or InventorySample.
+/// ItemDowngrade, ItemDisassemble, InventorySample, Map or Settings.
 /// </summary>
 public static class UiDebugOptions
 {
@@ -77,6 +77,12 @@ public static class UiDebugOptions
                 break;
             case "QuestAccepted":
                 ui.OpenWindowById(WindowId.QuestAccepted, QuestId.Quest2);
+                break;
+            case "Map":
+                ui.OpenWindowById(WindowId.Map, false);
+                break;
+            case "Settings":
+                ui.OpenWindowById(WindowId.Settings, false);
                 break;
             case "Inventory" or "ItemInfo" or "ItemDowngrade" or "ItemDisassemble" or "InventorySample":
                 InventoryDebugWindows.Open(ui, name);

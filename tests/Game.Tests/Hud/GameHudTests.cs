@@ -166,7 +166,7 @@ public sealed class GameHudTests : IDisposable
     {
         if (screen == "placeholder over the HUD")
         {
-            Hud.OpenSettings();
+            Hud.OpenShop();
             Assert.NotNull(_game.TopWindow());
         }
 

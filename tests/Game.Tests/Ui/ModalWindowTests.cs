@@ -75,6 +75,23 @@ public sealed class ModalWindowTests : IDisposable
     }
 
     [Fact]
+    public void Saying_no_over_another_window_gives_it_back_the_current_place_and_the_game_stays_paused()
+    {
+        var under = _ui.OpenStandIn();
+        _ui.Service.OpenConfirm(() => under.Close(), "Leave the map?", false);
+        var confirm = _ui.Window<ConfirmWindow>()!;
+
+        confirm.Close();
+
+        Assert.Same(under, _ui.Service.GetCurrentWindow());
+        Assert.True(_ui.Pause.IsPause(), "the game resumed with a window still up");
+
+        under.Close();
+        Assert.False(_ui.Service.IsOpen());
+        Assert.False(_ui.Pause.IsPause());
+    }
+
+    [Fact]
     public void A_window_that_is_never_current_keeps_the_state_when_it_closes_but_still_fires()
     {
         _ui.Service.OpenConfirm(null, "under", false);
@@ -121,7 +138,6 @@ public sealed class ModalWindowTests : IDisposable
     public static TheoryData<string, Action<IUiService>, string> MissingWindows => new()
     {
         { "rate-us stars", ui => ui.OpenWindowById(WindowId.RateUsStars, false), "Not found static data by 'RateUsStars'" },
-        { "map", ui => ui.OpenWindowById(WindowId.Map, true), "Not found static data by 'Map'" },
         { "menu tab", ui => ui.OpenMenuWindow(WindowId.WeekRewards), "Not found static data by 'MenuWindow'" },
         { "repair", ui => ui.OpenRepairableWindow(RepairableObjectId.LuckyWheel), "Not found static data by 'RepairConfirmationWindow'" },
         { "skills for another id", ui => ui.OpenWindowById(WindowId.Merge, new[] { SkillId.Damage }), "Unknown type 'Merge' in enum 'WindowId'" },
