@@ -266,9 +266,10 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         }
     }
 
-    /// <summary>The kill road after the enemy has been switched off: records, death effects, loot, feedback.</summary>
+    /// <summary>The kill road: the enemy is switched off, then records, death effects, loot, feedback.</summary>
     protected void PlayKill(BaseEnemyAnimatorController? animatorController)
     {
+        SetActiveEnemy(false);
         _enemySpawner?.EnemyDied(EnemyType, EnemyId);
         PlayDeath(animatorController);
         if (_staticData is not null && _lootSpawner is not null)

@@ -39,7 +39,6 @@ public class Enemy : BaseEnemy
         switch (state)
         {
             case EnemyState.Dead:
-                SetActiveEnemy(false);
                 PlayKill(_animatorController);
                 break;
             case EnemyState.Respawning:

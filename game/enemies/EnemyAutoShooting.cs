@@ -90,32 +90,18 @@ public sealed class EnemyAutoShooting : MonoBrivo
 
     private Weapon? CreateModel(WeaponStaticData weapon)
     {
-        var slot = _gunSlot ?? Transform;
-        if (_gunSlot is not null)
+        var model = WeaponModels.Create(GameObject.World, _gunSlot, Transform, weapon.WeaponPrefab, weapon.Position, weapon.Quaternion, weapon.ShotSound, out var problem);
+        switch (problem)
         {
-            _gunSlot.LocalPosition = new Vector3(weapon.Position.X, weapon.Position.Y, weapon.Position.Z);
-            var q = new Quaternion(weapon.Quaternion.X, weapon.Quaternion.Y, weapon.Quaternion.Z, weapon.Quaternion.W);
-            _gunSlot.LocalRotation = q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity;
+            case WeaponModelProblem.NoTemplate:
+                Error($"Weapon '{weapon.ItemId}' of shooter '{_enemyId}' names model template '{weapon.WeaponPrefab}' that does not exist; it does not fire", true);
+                break;
+            case WeaponModelProblem.NoWeaponComponent:
+                Error($"Weapon model '{weapon.WeaponPrefab}' of shooter '{_enemyId}' has no weapon component; it does not fire", true);
+                break;
         }
 
-        var template = string.IsNullOrEmpty(weapon.WeaponPrefab) ? null : TemplateCatalog.TryFind(weapon.WeaponPrefab);
-        var world = GameObject.World;
-        if (template is null || world is null)
-        {
-            Error($"Weapon '{weapon.ItemId}' of shooter '{_enemyId}' names model template '{weapon.WeaponPrefab}' that does not exist; it does not fire", true);
-            return null;
-        }
-
-        var model = world.Instantiate(template, slot);
-        var component = model.GetComponent<Weapon>();
-        if (component is null)
-        {
-            world.Destroy(model);
-            Error($"Weapon model '{weapon.WeaponPrefab}' of shooter '{_enemyId}' has no weapon component; it does not fire", true);
-            return null;
-        }
-
-        return component.Construct(weapon.ShotSound);
+        return model;
     }
 
     private void HandleFire(Action<float> addInterval)

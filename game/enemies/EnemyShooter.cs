@@ -42,7 +42,6 @@ public sealed class EnemyShooter : BaseEnemy
                 _animatorController?.Alive();
                 break;
             case EnemyState.Dead:
-                SetActiveEnemy(false);
                 PlayKill(_animatorController);
                 break;
             case EnemyState.Respawning:

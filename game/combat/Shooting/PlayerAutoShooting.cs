@@ -264,31 +264,18 @@ public sealed class PlayerAutoShooting : MonoBrivo
 
     private Weapon? CreateModel(ItemWeapon weapon)
     {
-        var slot = _gunSlot ?? Transform;
-        if (_gunSlot is not null)
+        var model = WeaponModels.Create(GameObject.World, _gunSlot, Transform, weapon.WeaponPrefab, weapon.Position, weapon.Quaternion, weapon.ShotSound, out var problem);
+        switch (problem)
         {
-            _gunSlot.LocalPosition = new Vector3(weapon.Position.X, weapon.Position.Y, weapon.Position.Z);
-            _gunSlot.LocalRotation = ToRotation(weapon.Quaternion);
+            case WeaponModelProblem.NoTemplate:
+                ReportOnce(weapon.ItemId, $"Weapon '{weapon.ItemId}' names model template '{weapon.WeaponPrefab}' that does not exist; it does not fire");
+                break;
+            case WeaponModelProblem.NoWeaponComponent:
+                ReportOnce(weapon.ItemId, $"Weapon model '{weapon.WeaponPrefab}' of '{weapon.ItemId}' has no weapon component; it does not fire");
+                break;
         }
 
-        var template = string.IsNullOrEmpty(weapon.WeaponPrefab) ? null : TemplateCatalog.TryFind(weapon.WeaponPrefab);
-        var world = GameObject.World;
-        if (template is null || world is null)
-        {
-            ReportOnce(weapon.ItemId, $"Weapon '{weapon.ItemId}' names model template '{weapon.WeaponPrefab}' that does not exist; it does not fire");
-            return null;
-        }
-
-        var model = world.Instantiate(template, slot);
-        var component = model.GetComponent<Weapon>();
-        if (component is null)
-        {
-            world.Destroy(model);
-            ReportOnce(weapon.ItemId, $"Weapon model '{weapon.WeaponPrefab}' of '{weapon.ItemId}' has no weapon component; it does not fire");
-            return null;
-        }
-
-        return component.Construct(weapon.ShotSound);
+        return model;
     }
 
     /// <summary>A weapon that names no bullet, or a pool with no bullet record, cannot fire.</summary>
@@ -331,13 +318,6 @@ public sealed class PlayerAutoShooting : MonoBrivo
         {
             spawner.LocalPosition = new Vector3(x, 0f, z);
         }
-    }
-
-    private static Quaternion ToRotation(Vector4Data q)
-    {
-        var rotation = new Quaternion(q.X, q.Y, q.Z, q.W);
-        float length = rotation.Length();
-        return float.IsFinite(length) && length > 1e-6f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
     }
 
     private void ReportOnce(ItemId id, string message)
