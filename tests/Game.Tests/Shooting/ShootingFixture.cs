@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Calculation;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
@@ -7,7 +8,7 @@ using App.Scripts.Services.Inventory;
 using App.Scripts.Services.ObjectPool;
 using App.Scripts.Services.Pause;
 using App.Scripts.Services.Shooting;
-using App.Scripts.Templates;
+using App.Scripts.Services.Player;
 using Brivo.Services.Framework;
 using Brivo.Services.Random;
 using Engine.Core;

@@ -1,4 +1,5 @@
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Brivo.Services.Framework;
 using Engine.Core;
 using Engine.Input;

@@ -8,7 +8,7 @@ using App.Scripts.Services.Progress;
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>
 /// The game's project bootstrap on the Bootstrap scene: the save/load service, then the game's
