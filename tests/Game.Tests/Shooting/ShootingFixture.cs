@@ -49,7 +49,7 @@ internal sealed class ShootingFixture : IDisposable
         Container = new Service(new BrivoSettings());
         Random = new ScriptedRandom();
         Container.RegisterSingle<IRandomService>(Random, ServiceType.Project);
-        Pause = Register<IGamePauceService>(new GamePauceService());
+        Pause = Register<IGamePauceService>(new GamePauceService(static () => false));
         Pool = (ObjectPoolService)Register<IObjectPoolService>(new ObjectPoolService());
         Register<ICalculationService>(new CalculationService());
         Assert.True(Container.SetupFromBehaviourAsync(ServiceType.Project).IsCompletedSuccessfully);
