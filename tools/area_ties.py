@@ -4,7 +4,8 @@
 An area is a folder directly under game/, or one directly under game/infrastructure (the files
 at the top of game/infrastructure form the area "infrastructure"). A file uses a type of another
 area when it names the type and can see its namespace: the same or an enclosing namespace, a
-`using` of it, or a qualified name. Run from anywhere: python3 tools/area_ties.py [--pairs] [--all] [root]
+`using` of it, or a qualified name. Run from anywhere: python3 tools/area_ties.py [--pairs] [--all] [--top] [root]
+(--top: only the folders directly under game/ and the composition count as areas)
 """
 import os
 import re
@@ -37,8 +38,8 @@ def area_of(path):
     rel = os.path.relpath(path, GAME).split(os.sep)
     if len(rel) == 1:
         return None  # Program.cs: the entry point
-    if rel[0] == "infrastructure":
-        return "infrastructure/" + rel[1] if len(rel) > 2 else "infrastructure"
+    if rel[0] == "infrastructure" and len(rel) > 2 and ("--top" not in sys.argv or rel[1] == "Composition"):
+        return "infrastructure/" + rel[1]
     return rel[0]
 
 
