@@ -1,4 +1,3 @@
-using App.Scripts.Infrastructure;
 using App.Scripts.Infrastructure.Composition;
 using Engine.Platform;
 using Game.Tests.Support;

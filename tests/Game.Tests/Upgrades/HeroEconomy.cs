@@ -1,5 +1,4 @@
 using System.Globalization;
-using App.Scripts.Infrastructure;
 using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Experience;
