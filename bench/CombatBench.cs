@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Infrastructure.States;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Player;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Platform;

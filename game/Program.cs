@@ -1,3 +1,3 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 
 return GameProgram.Run(args);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
-using App.Scripts.Templates;
+using App.Scripts.Services.Player;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;

@@ -108,7 +108,7 @@ public static class ShootingTemplates
     private static GameObject BuildWeapon(TemplateArgs a, ItemId id, bool flame, float muzzleZ)
     {
         var root = new GameObject(id.ToString());
-        var model = TemplateCatalog.TryFind(Templates.Items.ItemTemplates.Item(id))?.Build() ?? PlainGun();
+        var model = TemplateCatalog.TryFind(ItemTemplates.Item(id))?.Build() ?? PlainGun();
         model.Name = ModelChild;
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
 

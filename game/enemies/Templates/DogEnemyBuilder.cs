@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using static App.Scripts.Services.Enemies.EnemyTemplates;
-using static App.Scripts.Templates.FigureParts;
+using static App.Scripts.Infrastructure.FigureParts;
 
 namespace App.Scripts.Services.Enemies;
 

@@ -11,7 +11,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
-using static App.Scripts.Templates.FigureParts;
+using static App.Scripts.Infrastructure.FigureParts;
 
 namespace App.Scripts.Services.Enemies;
 

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Navigation;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Services.Level;
 
 /// <summary>Bakes the level's walkable grid at the scene's first frame, once every static piece exists.</summary>
 public sealed class LevelNavigation : Behaviour

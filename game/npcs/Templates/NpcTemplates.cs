@@ -9,7 +9,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI;
-using static App.Scripts.Templates.FigureParts;
+using static App.Scripts.Infrastructure.FigureParts;
 
 namespace App.Scripts.Services.Npc;
 

@@ -1,4 +1,4 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Engine.Platform;
 using TestSupport;
 

@@ -1,4 +1,4 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Infrastructure.States;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Experience;

@@ -1,4 +1,4 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
 using Engine.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Enemies;
 using Engine.Animation;
 using Engine.Core;

@@ -90,7 +90,7 @@ public sealed class SecondBootstrapTests
         run.Frames(5);
 
         Assert.Same(container, Brivo.Services.Framework.Service.Container);
-        Assert.Single(run.World.FindAll<App.Scripts.Infrastructure.ProjectBehaviour>());
+        Assert.Single(run.World.FindAll<App.Scripts.Infrastructure.Composition.ProjectBehaviour>());
         Assert.Contains(run.Log!.Errors, l => l.Contains("found a running service container and removes itself"));
     }
 }

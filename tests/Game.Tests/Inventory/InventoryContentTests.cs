@@ -1,4 +1,4 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Engine.Platform;
 using Game.Tests.Support;
 using TestSupport;

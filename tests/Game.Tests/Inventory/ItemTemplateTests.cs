@@ -1,6 +1,5 @@
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Inventory;
-using App.Scripts.Templates;
-using App.Scripts.Templates.Items;
 using Engine.Rendering;
 using Engine.Templates;
 

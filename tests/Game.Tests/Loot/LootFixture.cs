@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Experience;
@@ -9,7 +10,6 @@ using App.Scripts.Services.ObjectPool;
 using App.Scripts.Services.Player;
 using App.Scripts.Services.Progress;
 using App.Scripts.Services.Quests;
-using App.Scripts.Templates.Loot;
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;
 using Brivo.Services.Random;

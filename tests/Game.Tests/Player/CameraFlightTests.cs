@@ -1,7 +1,7 @@
 using System.Numerics;
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.Pause;
-using App.Scripts.Templates;
+using App.Scripts.Services.Camera;
 using Engine.Core;
 using Engine.Templates;
 using RenderCamera = Engine.Rendering.Camera;

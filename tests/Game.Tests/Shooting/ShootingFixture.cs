@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Calculation;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
@@ -7,7 +8,7 @@ using App.Scripts.Services.Inventory;
 using App.Scripts.Services.ObjectPool;
 using App.Scripts.Services.Pause;
 using App.Scripts.Services.Shooting;
-using App.Scripts.Templates;
+using App.Scripts.Services.Player;
 using Brivo.Services.Framework;
 using Brivo.Services.Random;
 using Engine.Core;
@@ -48,7 +49,7 @@ internal sealed class ShootingFixture : IDisposable
         Container = new Service(new BrivoSettings());
         Random = new ScriptedRandom();
         Container.RegisterSingle<IRandomService>(Random, ServiceType.Project);
-        Pause = Register<IGamePauceService>(new GamePauceService());
+        Pause = Register<IGamePauceService>(new GamePauceService(static () => false));
         Pool = (ObjectPoolService)Register<IObjectPoolService>(new ObjectPoolService());
         Register<ICalculationService>(new CalculationService());
         Assert.True(Container.SetupFromBehaviourAsync(ServiceType.Project).IsCompletedSuccessfully);

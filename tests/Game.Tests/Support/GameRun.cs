@@ -1,4 +1,4 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Brivo.Services.Framework;
 using Engine.Core;
 using Engine.Input;

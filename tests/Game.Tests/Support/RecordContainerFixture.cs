@@ -1,4 +1,4 @@
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Progress;
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;

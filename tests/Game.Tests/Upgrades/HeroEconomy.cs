@@ -1,5 +1,5 @@
 using System.Globalization;
-using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.Inventory;

@@ -1,7 +1,6 @@
-using App.Scripts.Templates;
 using Engine.Platform;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>
 /// Puts the game together on a host: JSON contexts, templates, content rules, the engine systems,

@@ -1,15 +1,14 @@
 using System.Numerics;
 using App.Scripts.Infrastructure;
-using App.Scripts.Services.Player;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI;
-using static App.Scripts.Templates.FigureParts;
+using static App.Scripts.Infrastructure.FigureParts;
 
-namespace App.Scripts.Templates;
+namespace App.Scripts.Services.Player;
 
 /// <summary>
 /// The hero (a figure of primitives on a character rig, seen from above) and the on-screen

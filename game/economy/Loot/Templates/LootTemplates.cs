@@ -2,15 +2,13 @@ using System.Numerics;
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Inventory;
-using App.Scripts.Services.Loot;
 using App.Scripts.Services.ObjectPool;
-using App.Scripts.Templates.Items;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
 
-namespace App.Scripts.Templates.Loot;
+namespace App.Scripts.Services.Loot;
 
 /// <summary>
 /// The pick-ups: glowing experience orbs with a trail, spinning gold coins, purple premium

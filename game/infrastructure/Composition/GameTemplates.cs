@@ -1,4 +1,4 @@
-namespace App.Scripts.Templates;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>Every object template of the game; each area registers its own.</summary>
 public static class GameTemplates
@@ -14,12 +14,12 @@ public static class GameTemplates
 
         _registered = true;
         Brivo.Services.Framework.FrameworkTemplates.Register();
-        CoreTemplates.Register();
-        Level.LevelTemplates.Register();
-        PlayerTemplates.Register();
-        CameraTemplates.Register();
-        Items.ItemTemplates.Register();
-        Loot.LootTemplates.Register();
+        BootTemplates.Register();
+        Services.Level.LevelTemplates.Register();
+        Services.Player.PlayerTemplates.Register();
+        Services.Camera.CameraTemplates.Register();
+        Services.Inventory.ItemTemplates.Register();
+        Services.Loot.LootTemplates.Register();
         Services.Combat.CombatTemplates.Register();
         Services.Shooting.ShootingTemplates.Register();
         Services.Player.HealthTemplates.Register();

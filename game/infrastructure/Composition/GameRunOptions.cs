@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>The parts of the command line the game's services read (data folder, seed).</summary>
 public static class GameRunOptions

@@ -1,9 +1,8 @@
 using System.Numerics;
-using App.Scripts.Services.Inventory;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace App.Scripts.Templates.Items;
+namespace App.Scripts.Services.Inventory;
 
 /// <summary>
 /// Builds a small model on one object: every part is a renderer with its own offset, turn

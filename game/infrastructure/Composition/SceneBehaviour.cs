@@ -1,7 +1,7 @@
 using App.Scripts.Services.ObjectPool;
 using Brivo.Services.Framework;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>
 /// The gameplay scene's bootstrap: registers the scene services that populate the level, and at

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace App.Scripts.Templates;
+namespace App.Scripts.Infrastructure;
 
 /// <summary>What every figure of primitives is made with: a coloured mesh on a joint, and a darker or lighter shade of a colour.</summary>
 public static class FigureParts

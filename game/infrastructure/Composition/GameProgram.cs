@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>The command line: run the game in a window or headless, or check the content.</summary>
 public static class GameProgram

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Engine.Platform;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>
 /// The game's source-generated JSON contexts. Each feature keeps its own context beside its

@@ -1,4 +1,4 @@
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>The list of feature contexts; add a line when a feature adds records.</summary>
 internal static partial class GameJsonContexts

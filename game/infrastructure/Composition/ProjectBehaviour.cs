@@ -8,7 +8,7 @@ using App.Scripts.Services.Progress;
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>
 /// The game's project bootstrap on the Bootstrap scene: the save/load service, then the game's
@@ -25,7 +25,8 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<ICalculationService>(new CalculationService());
         RegisterService<Services.Statistics.IStatisticsService>(new Services.Statistics.StatisticsService());
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
-        RegisterService<Services.UI.IUiService>(new Services.UI.UiService());
+        var ui = new Services.UI.UiService();
+        RegisterService<Services.UI.IUiService>(ui);
         RegisterService<Services.Tutorial.ITutorialService>(new Services.Tutorial.TutorialService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
@@ -33,7 +34,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<ILocationService>(new LocationService());
         RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());
-        RegisterService<IGamePauceService>(new GamePauceService());
+        RegisterService<IGamePauceService>(new GamePauceService(ui.IsOpen));
         RegisterService<Services.Camera.ICameraService>(new Services.Camera.CameraService());
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App.Scripts.Services.Camera;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Templates;
@@ -7,7 +6,7 @@ using GameVirtualCamera = App.Scripts.Services.Camera.VirtualCamera;
 using RenderCamera = Engine.Rendering.Camera;
 using TargetCamera = Engine.Rendering.VirtualCamera;
 
-namespace App.Scripts.Templates;
+namespace App.Scripts.Services.Camera;
 
 /// <summary>
 /// The cameras of a gameplay scene: the rig (main camera with its brain and controller, and the

@@ -1,10 +1,9 @@
 using System.Numerics;
-using App.Scripts.Services.Inventory;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Templates;
 
-namespace App.Scripts.Templates.Items;
+namespace App.Scripts.Services.Inventory;
 
 /// <summary>
 /// The models of the items ("Items/&lt;ItemId&gt;") and materials ("Materials/&lt;MaterialId&gt;"),

@@ -4,14 +4,14 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
-using static App.Scripts.Templates.FigureParts;
+using static App.Scripts.Infrastructure.FigureParts;
 
-namespace App.Scripts.Templates.Level;
+namespace App.Scripts.Services.Level;
 
 /// <summary>
 /// The pieces Level1 is built from: rooms (floor and walls with doorways), props that block
-/// the way, and the scene's light. Solid pieces are tagged "Wall" (bullets ricochet off them),
-/// floors "Floor" (loot lands on them).
+/// the way, the scene's light and its fixed objects (game control, navigation). Solid pieces
+/// are tagged "Wall" (bullets ricochet off them), floors "Floor" (loot lands on them).
 /// </summary>
 public static class LevelTemplates
 {
@@ -27,6 +27,8 @@ public static class LevelTemplates
     public const string Shelf = "Level/Shelf";
     public const string Lamp = "Level/Lamp";
     public const string Machine = "Level/Machine";
+    public const string GameControl = "Level/GameControl";
+    public const string Navigation = "Level/Navigation";
 
     public static void Register()
     {
@@ -42,6 +44,19 @@ public static class LevelTemplates
         TemplateCatalog.Register(Shelf, a => Solid("Shelf", Primitives.Box, new Vector3(a.Float("Length", 5f), 2.2f, 1.1f), Hex(a, "Color", "#5C4C3B")));
         TemplateCatalog.Register(Lamp, BuildLamp);
         TemplateCatalog.Register(Machine, BuildMachine);
+        TemplateCatalog.Register(GameControl, static a =>
+        {
+            var root = new GameObject("GameControl");
+            var control = root.AddComponent<GameControl>();
+            control._keyPushNotification = a.String("KeyPushNotification", control._keyPushNotification);
+            return root;
+        });
+        TemplateCatalog.Register(Navigation, static _ =>
+        {
+            var root = new GameObject("Navigation");
+            root.AddComponent<LevelNavigation>();
+            return root;
+        });
     }
 
     private static GameObject BuildRoom(TemplateArgs a)

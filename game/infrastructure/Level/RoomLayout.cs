@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace App.Scripts.Templates.Level;
+namespace App.Scripts.Services.Level;
 
 /// <summary>A wall piece of a room: centre and size in the room's own frame.</summary>
 public readonly record struct WallPiece(Vector3 Center, Vector3 Size);

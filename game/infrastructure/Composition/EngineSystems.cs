@@ -5,7 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>The engine areas the game runs with, added to a new world.</summary>
 public static class EngineSystems

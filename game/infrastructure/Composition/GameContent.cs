@@ -3,7 +3,7 @@ using Brivo.Services.Framework;
 using Engine.Platform;
 using Engine.Templates;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>The rules of the game's content check; each feature adds its own lines here.</summary>
 public static class GameContent
