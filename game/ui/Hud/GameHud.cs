@@ -18,8 +18,11 @@ namespace App.Scripts.Services.Hud;
 /// other windows. It is opened once per level, never becomes the current window and never
 /// pauses. A button whose window the game does not have yet opens the "coming soon" placeholder.
 /// </summary>
+[WindowFor(WindowId.GameHud)]
 public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 {
+    public override WindowOpening Opening => WindowOpening.Shown;
+
     public const string LevelUp = "LevelUp";
 
     public HudPulse? _inventoryAnimator;

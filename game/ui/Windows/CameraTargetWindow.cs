@@ -5,6 +5,7 @@ using Engine.UI;
 namespace App.Scripts.Services.UI;
 
 /// <summary>The overlay of a camera move: it closes when the move ends; its skip button shows after a second.</summary>
+[WindowFor(WindowId.CameraTargetWindow)]
 public sealed class CameraTargetWindow : WindowBase, IWindowConstruct
 {
     public const int SkipDelayMilliseconds = 1000;

@@ -17,6 +17,7 @@ namespace App.Scripts.Services.UI;
 /// grid (rarest first), the materials and the hero's damage and health. It draws itself again on
 /// every currency and inventory change while it is open.
 /// </summary>
+[WindowFor(WindowId.Inventory)]
 public sealed class InventoryWindow : WindowBase, IWindowConstruct
 {
     // Set by the window's template.

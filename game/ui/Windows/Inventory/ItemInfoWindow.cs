@@ -14,8 +14,11 @@ namespace App.Scripts.Services.UI;
 /// downgrade and disassemble buttons. It opens over the inventory without becoming the current
 /// window and refreshes itself on every currency and inventory change.
 /// </summary>
+[WindowFor(WindowId.ItemInfo)]
 public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
 {
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
     /// <summary>Seconds the upgrade flash stays.</summary>
     public const float UpgradeFxSeconds = 0.6f;
 

@@ -13,6 +13,7 @@ namespace App.Scripts.Services.UI;
 /// hero and the base are. Its button sends the hero back to the spawn point after a yes; every
 /// way of closing it gives the view back to the hero's camera.
 /// </summary>
+[WindowFor(WindowId.Map)]
 public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
 {
     // Set by the window's template.

@@ -16,6 +16,7 @@ namespace App.Scripts.Services.UI;
 /// need, with the balances on top. Every currency change refreshes the panels; closing with the
 /// button reports the levels that changed while it was open.
 /// </summary>
+[WindowFor(WindowId.NpcUpgrades)]
 public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
 {
     // Set by the window's template.
