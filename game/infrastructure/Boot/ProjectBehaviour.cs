@@ -25,7 +25,9 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<ICalculationService>(new CalculationService());
         RegisterService<Services.Statistics.IStatisticsService>(new Services.Statistics.StatisticsService());
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
-        RegisterService<Services.UI.IUiService>(new Services.UI.UiService());
+        var ui = new Services.UI.UiService();
+        RegisterService<Services.UI.IUiService>(ui);
+        RegisterService<Services.UI.IWindowCatalog>(ui);
         RegisterService<Services.Tutorial.ITutorialService>(new Services.Tutorial.TutorialService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
@@ -34,7 +36,9 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());
         RegisterService<IGamePauceService>(new GamePauceService());
-        RegisterService<Services.Camera.ICameraService>(new Services.Camera.CameraService());
+        var cameras = new Services.Camera.CameraService();
+        RegisterService<Services.Camera.ICameraService>(cameras);
+        RegisterService<Services.Camera.ICameraViews>(cameras);
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
     }

@@ -197,7 +197,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
             return;
         }
 
-        bool exists = _ui is UiService service && service.HasWindow(id);
+        bool exists = GetService<IWindowCatalog>()?.HasWindow(id) ?? false;
         _ui.OpenWindowById(exists ? id : WindowId.InDeveloping, false);
     }
 

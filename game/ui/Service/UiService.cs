@@ -17,7 +17,7 @@ namespace App.Scripts.Services.UI;
 /// service refuses while another window is still current. Quest banners queue behind a one-slot
 /// gate and start only when no modal window and no earlier banner is up.
 /// </summary>
-public sealed class UiService : ServiceBase, IUiService
+public sealed class UiService : ServiceBase, IUiService, IWindowCatalog
 {
     /// <summary>Polling step of the banner queue's waits.</summary>
     public const int PollMilliseconds = 100;
