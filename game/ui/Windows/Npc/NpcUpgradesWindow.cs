@@ -32,7 +32,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
     private IAppMetricaService? _metrics;
     private ICurrencyService? _currency;
     private INpcUpgradesService? _upgrades;
-    private Action<CurrencyId, double>? _onCurrency;
+    private readonly Subscriptions _subscriptions = new();
 
     public IReadOnlyList<NpcUpgradePanel> Panels => _upgradePanels;
 
@@ -66,12 +66,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
 
         ShowBalance(CurrencyId.Donate, _currency?.Donate ?? 0);
         ShowBalance(CurrencyId.Money, _currency?.Money ?? 0d);
-        if (_currency is not null)
-        {
-            _onCurrency = HandleCurrencyUpdate;
-            _currency.OnCurrencyAdded += _onCurrency;
-            _currency.OnCurrencySubtracted += _onCurrency;
-        }
+        _subscriptions.OnBalances(_currency, HandleCurrencyUpdate);
 
         UpdatePanels();
     }
@@ -99,15 +94,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
         Close();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_currency is not null && _onCurrency is not null)
-        {
-            _currency.OnCurrencyAdded -= _onCurrency;
-            _currency.OnCurrencySubtracted -= _onCurrency;
-            _onCurrency = null;
-        }
-    }
+    protected override void OnDestroy() => _subscriptions.Clear();
 
     /// <summary>The service's upgrades of this window's skills, by the level they need (ties keep the list order).</summary>
     private List<NpcUpgrade> Ordered()
