@@ -104,16 +104,6 @@ internal sealed partial class DeviceJsonContext : JsonSerializerContext
 
 internal static class DeviceJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Engine.Platform.Resources.AddTypeInfoResolver(DeviceJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Engine.Platform.Resources.AddTypeInfoResolver(DeviceJsonContext.Default);
 }
