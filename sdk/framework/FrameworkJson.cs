@@ -5,16 +5,6 @@ namespace Brivo.Services.Framework;
 /// <summary>Joins <see cref="FrameworkJsonContext"/> to the resource loader; every service that loads these settings calls it first.</summary>
 public static class FrameworkJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Resources.AddTypeInfoResolver(FrameworkJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Resources.AddTypeInfoResolver(FrameworkJsonContext.Default);
 }

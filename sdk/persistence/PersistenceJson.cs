@@ -5,16 +5,6 @@ namespace Brivo.Services.Persistence;
 /// <summary>Joins <see cref="PersistenceJsonContext"/> to the resource loader before the settings are read.</summary>
 public static class PersistenceJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Resources.AddTypeInfoResolver(PersistenceJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Resources.AddTypeInfoResolver(PersistenceJsonContext.Default);
 }

@@ -9,8 +9,6 @@ namespace App.Scripts.Infrastructure.Composition;
 /// </summary>
 public static class GameJson
 {
-    private static bool _registered;
-
     public static void Register(params JsonSerializerContext[] contexts)
     {
         foreach (var context in contexts)
@@ -19,15 +17,9 @@ public static class GameJson
         }
     }
 
-    /// <summary>Registers every context of the game once.</summary>
+    /// <summary>Registers every context of the game; a context already known is skipped by the loader.</summary>
     public static void RegisterAll()
     {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
         Register(GameSettingsJsonContext.Default);
         GameJsonContexts.RegisterFeatures();
     }

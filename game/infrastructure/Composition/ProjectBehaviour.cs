@@ -27,6 +27,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
         var ui = new Services.UI.UiService();
         RegisterService<Services.UI.IUiService>(ui);
+        RegisterService<Services.UI.IWindowCatalog>(ui);
         RegisterService<Services.Tutorial.ITutorialService>(new Services.Tutorial.TutorialService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
@@ -35,7 +36,9 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());
         RegisterService<IGamePauceService>(new GamePauceService(ui.IsOpen));
-        RegisterService<Services.Camera.ICameraService>(new Services.Camera.CameraService());
+        var cameras = new Services.Camera.CameraService();
+        RegisterService<Services.Camera.ICameraService>(cameras);
+        RegisterService<Services.Camera.ICameraViews>(cameras);
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
     }

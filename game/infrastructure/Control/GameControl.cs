@@ -27,10 +27,7 @@ public sealed class GameControl : MonoBrivo
         instance ??= this;
         _preferences = GetService<IPreferencesService>();
         _vibrationService = GetService<IVibrationService>();
-        if (_vibrationService is VibrationService own)
-        {
-            _vibrationSettings = own.Settings;
-        }
+        _vibrationSettings = _vibrationService is null ? null : GetService<IVibrationSettingsSource>()?.Settings;
     }
 
     protected override void OnDestroy()

@@ -6,18 +6,8 @@ namespace App.Scripts.Services.Progress;
 /// <summary>Joins the saved record's JSON context to the shared options; the game calls it at start.</summary>
 public static class ProgressJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Resources.AddTypeInfoResolver(ProgressJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Resources.AddTypeInfoResolver(ProgressJsonContext.Default);
 
     /// <summary>The record in its stored form, exactly as a save writes it.</summary>
     public static string ToJson(ProgressData data)

@@ -12,7 +12,7 @@ namespace App.Scripts.Services.Camera;
 /// Starts camera flights when the screen is free (the game paused and the camera-target window
 /// up while the view is away) and switches between the hero's camera and the map camera.
 /// </summary>
-public sealed class CameraService : ServiceBase, ICameraService
+public sealed class CameraService : ServiceBase, ICameraService, ICameraViews
 {
     private static readonly WaitForSecondsRealtime LookupInterval = new(0.2f);
 

@@ -29,9 +29,11 @@ public sealed class MapKey : MonoBrivo
             return;
         }
 
-        if (_ui is UiService ui && ui.UiRoot is not null && ui.HasWindow(WindowId.Map))
+        // Asked at the press, not kept: whoever answers for the windows now decides.
+        var catalog = GetService<IWindowCatalog>();
+        if (_ui is not null && catalog?.UiRoot is { } root && catalog.HasWindow(WindowId.Map))
         {
-            ToggleWindow(ui);
+            ToggleWindow(_ui, root);
             return;
         }
 
@@ -42,9 +44,9 @@ public sealed class MapKey : MonoBrivo
         }
     }
 
-    private static void ToggleWindow(UiService ui)
+    private static void ToggleWindow(IUiService ui, Transform root)
     {
-        var map = ui.UiRoot!.GameObject.GetComponentInChildren<MapWindow>();
+        var map = root.GameObject.GetComponentInChildren<MapWindow>();
         if (map.IsAlive() && !map!.IsClosed)
         {
             // A question over the map (back to base?) is answered first.

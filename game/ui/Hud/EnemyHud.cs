@@ -26,7 +26,6 @@ public sealed class EnemyHud : MonoBrivo
     internal HealthBarView? _healthBar;
 
     private EnemyStaticData? _staticData;
-    private double _maxHealth;
     private bool _subscribed;
 
     public EnemyHud()
@@ -61,16 +60,8 @@ public sealed class EnemyHud : MonoBrivo
     public void Construct(EnemyStaticData staticData)
     {
         _staticData = staticData;
-        _maxHealth = staticData.Health;
         var type = staticData.EnemyType;
         _healthBar?.SetLook(HudLook.EnemyBarWidthOf(type), HudLook.EnemyBarHeightOf(type), HudLook.EnemyFillOf(type));
-    }
-
-    /// <summary>A hit or damage tick: the bar follows the health after it and the amount floats up.</summary>
-    public void UpdateHud(double health, double value, AnimatedTextId animatedTextId)
-    {
-        ShowText(value, animatedTextId);
-        ShowHealth(health, _enemy?.MaxHealth ?? _maxHealth);
     }
 
     /// <summary>Shows or hides the bar; shown, it starts full.</summary>

@@ -18,8 +18,11 @@ namespace App.Scripts.Services.Hud;
 /// other windows. It is opened once per level, never becomes the current window and never
 /// pauses. A button whose window the game does not have yet opens the "coming soon" placeholder.
 /// </summary>
+[WindowFor(WindowId.GameHud)]
 public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 {
+    public override WindowOpening Opening => WindowOpening.Shown;
+
     public const string LevelUp = "LevelUp";
 
     public HudPulse? _inventoryAnimator;
@@ -41,6 +44,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     private readonly Action<MaterialRewardData> _onMaterialDrop;
     private readonly Action<bool> _onOpenWindow;
     private readonly Action _onFirstDrag;
+    private readonly Subscriptions _subscriptions = new();
     private IExperienceService? _experience;
     private IInventoryService? _inventory;
     private IAppMetricaService? _metrics;
@@ -87,29 +91,16 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         }
 
         _constructed = true;
-        if (_experience is not null)
-        {
-            _experience.OnLevelUpdate += _onLevel;
-            _experience.OnExpUpdate += _onExp;
-        }
-
-        if (_inventory is not null)
-        {
-            _inventory.OnItemDropInfoUpdate += _onItemDrop;
-            _inventory.OnMaterialDropInfoUpdate += _onMaterialDrop;
-        }
-
-        if (_ui is not null)
-        {
-            _ui.IsOpenWindow += _onOpenWindow;
-        }
+        _subscriptions.OnProgress(_experience, _onLevel, _onExp);
+        _subscriptions.OnDrops(_inventory, _onItemDrop, _onMaterialDrop);
+        _subscriptions.OnOpenWindow(_ui, _onOpenWindow);
 
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);
         _joystick = Joystick.Current ?? GameObject.World?.FindFirst<Joystick>();
-        if (_joystick is not null)
+        if (_joystick is { } stick)
         {
-            _joystick.OnFirstDrag += _onFirstDrag;
+            _subscriptions.Add(_onFirstDrag, h => stick.OnFirstDrag += h, h => stick.OnFirstDrag -= h);
         }
 
         if (GameObject.World is { } world)
@@ -133,27 +124,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     protected override void OnDestroy()
     {
-        if (_experience is not null)
-        {
-            _experience.OnLevelUpdate -= _onLevel;
-            _experience.OnExpUpdate -= _onExp;
-        }
-
-        if (_inventory is not null)
-        {
-            _inventory.OnItemDropInfoUpdate -= _onItemDrop;
-            _inventory.OnMaterialDropInfoUpdate -= _onMaterialDrop;
-        }
-
-        if (_ui is not null)
-        {
-            _ui.IsOpenWindow -= _onOpenWindow;
-        }
-
-        if (_joystick is not null)
-        {
-            _joystick.OnFirstDrag -= _onFirstDrag;
-        }
+        _subscriptions.Clear();
 
         foreach (var timer in _bossTimers)
         {
@@ -194,7 +165,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
             return;
         }
 
-        bool exists = _ui is UiService service && service.HasWindow(id);
+        bool exists = GetService<IWindowCatalog>()?.HasWindow(id) ?? false;
         _ui.OpenWindowById(exists ? id : WindowId.InDeveloping, false);
     }
 

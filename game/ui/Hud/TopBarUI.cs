@@ -1,4 +1,5 @@
 using App.Scripts.Services.Currency;
+using App.Scripts.Services.UI;
 using Brivo.Services.Framework;
 using Brivo.Services.Utilities;
 
@@ -11,8 +12,8 @@ public sealed class TopBarUI : MonoBrivo
     public BarTextUpdate? _money;
 
     private readonly Action<CurrencyId, double> _onCurrency;
+    private readonly Subscriptions _subscriptions = new();
     private ICurrencyService? _currency;
-    private bool _subscribed;
 
     public TopBarUI() => _onCurrency = HandleCurrencyUpdate;
 
@@ -26,27 +27,13 @@ public sealed class TopBarUI : MonoBrivo
 
     protected override void OnEnable()
     {
-        if (_currency is null || _subscribed)
+        if (_subscriptions.Count == 0)
         {
-            return;
+            _subscriptions.OnBalances(_currency, _onCurrency);
         }
-
-        _subscribed = true;
-        _currency.OnCurrencyAdded += _onCurrency;
-        _currency.OnCurrencySubtracted += _onCurrency;
     }
 
-    protected override void OnDisable()
-    {
-        if (_currency is null || !_subscribed)
-        {
-            return;
-        }
-
-        _subscribed = false;
-        _currency.OnCurrencyAdded -= _onCurrency;
-        _currency.OnCurrencySubtracted -= _onCurrency;
-    }
+    protected override void OnDisable() => _subscriptions.Clear();
 
     /// <summary>Shows both balances as they are now (without the swell when nothing changed).</summary>
     public void ShowBalances()

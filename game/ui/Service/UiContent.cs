@@ -18,16 +18,36 @@ public static class UiContent
         ContentCheck.AddRule(Constants.GameSettingsFile + " canvas camera", CheckCanvasCamera);
     }
 
-    /// <summary>The class a window id's template must carry on its root.</summary>
-    public static Type WindowClassOf(WindowId id) => id switch
+    private static Dictionary<WindowId, Type>? _classes;
+
+    /// <summary>The class a window id's template must carry on its root: the window class marked for the id, otherwise any window.</summary>
+    public static Type WindowClassOf(WindowId id) => Classes().GetValueOrDefault(id, typeof(WindowBase));
+
+    /// <summary>Every window class of the game by the ids it declares, read once.</summary>
+    private static Dictionary<WindowId, Type> Classes()
     {
-        WindowId.Reward => typeof(RewardWindow),
-        WindowId.Confirm => typeof(ConfirmWindow),
-        WindowId.WarningWindow => typeof(WarningWindow),
-        WindowId.QuestCompleted or WindowId.QuestAccepted => typeof(QuestAnimationWindow),
-        WindowId.CameraTargetWindow => typeof(CameraTargetWindow),
-        _ => typeof(WindowBase),
-    };
+        if (_classes is not null)
+        {
+            return _classes;
+        }
+
+        var classes = new Dictionary<WindowId, Type>();
+        foreach (var type in typeof(WindowBase).Assembly.GetTypes())
+        {
+            if (type.GetCustomAttributes(typeof(WindowForAttribute), false) is [WindowForAttribute marked] && typeof(WindowBase).IsAssignableFrom(type))
+            {
+                foreach (var id in marked.Ids)
+                {
+                    if (!classes.TryAdd(id, type))
+                    {
+                        throw new InvalidOperationException($"Window '{id}' is declared by both '{classes[id].Name}' and '{type.Name}'");
+                    }
+                }
+            }
+        }
+
+        return _classes = classes;
+    }
 
     private static void CheckFolder(ContentReport report)
     {
@@ -84,7 +104,8 @@ public static class UiContent
         }
     }
 
-    private static void CheckTemplate(ContentReport report, string where, string name, Type? rootClass)
+    /// <summary>The template exists and, when a class is given, carries it on its root.</summary>
+    internal static void CheckTemplate(ContentReport report, string where, string name, Type? rootClass)
     {
         var template = TemplateCatalog.TryFind(name);
         if (template is null)

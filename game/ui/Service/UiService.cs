@@ -17,7 +17,7 @@ namespace App.Scripts.Services.UI;
 /// service refuses while another window is still current. Quest banners queue behind a one-slot
 /// gate and start only when no modal window and no earlier banner is up.
 /// </summary>
-public sealed class UiService : ServiceBase, IUiService
+public sealed class UiService : ServiceBase, IUiService, IWindowCatalog
 {
     /// <summary>Polling step of the banner queue's waits.</summary>
     public const int PollMilliseconds = 100;
@@ -174,142 +174,72 @@ public sealed class UiService : ServiceBase, IUiService
         return null;
     }
 
-    // ----- modal windows -----
+    // ----- opening: every form binds its arguments to the window's Construct; the window's class says how it opens -----
 
-    public void OpenWindowById(WindowId windowId, bool isTutorial)
-    {
-        if (windowId != WindowId.Respawn && IsOpen())
+    /// <summary>A window constructed without arguments or with the tutorial flag; the bare placeholder is only shown.</summary>
+    public void OpenWindowById(WindowId windowId, bool isTutorial) =>
+        Open(windowId, window => window switch
         {
-            return;
-        }
+            IWindowConstruct<bool> flagged => () => flagged.Construct(isTutorial),
+            IWindowConstruct plain => plain.Construct,
+            _ when window.GetType() == typeof(WindowBase) => Nothing,
+            _ => null,
+        }, expected: null);
 
-        var window = Instantiate(windowId);
-        if (window is null)
-        {
-            return;
-        }
-
-        switch (windowId)
-        {
-            case WindowId.InDeveloping:
-                break;
-            case WindowId.GameHud:
-                if (Require<IWindowConstruct>(window, windowId) is not { } hud)
-                {
-                    return;
-                }
-
-                hud.Construct();
-                break;
-            case WindowId.Inventory:
-            case WindowId.Merge:
-            case WindowId.LuckyWheel:
-            case WindowId.Settings:
-            case WindowId.NpcCasual:
-            case WindowId.LevelUp:
-            case WindowId.Respawn:
-            case WindowId.MenuWindow:
-            case WindowId.CameraTargetWindow:
-            case WindowId.ShopWindow:
-            case WindowId.RateUs:
-            case WindowId.RateUsFeedback:
-            case WindowId.RateUsStars:
-                if (MakeCurrent<IWindowConstruct>(window, windowId) is not { } plain)
-                {
-                    return;
-                }
-
-                plain.Construct();
-                break;
-            case WindowId.Map:
-                if (MakeCurrent<IWindowConstruct<bool>>(window, windowId) is not { } map)
-                {
-                    return;
-                }
-
-                map.Construct(isTutorial);
-                break;
-            default:
-                windowId.ToEnumUnknown();
-                Discard(window);
-                break;
-        }
-
-        PauseFor(window);
-        RaiseIsOpen();
-    }
-
+    /// <summary>Only the helpers' upgrade window takes skills.</summary>
     public void OpenWindowById(WindowId windowId, SkillId[] skills)
     {
-        if (IsOpen())
-        {
-            return;
-        }
-
         if (windowId != WindowId.NpcUpgrades)
         {
-            windowId.ToEnumUnknown();
-            RaiseIsOpen();
+            if (!IsOpen())
+            {
+                windowId.ToEnumUnknown();
+                RaiseIsOpen();
+            }
+
             return;
         }
 
-        OpenModal<IWindowConstruct<SkillId[]>>(windowId, w => w.Construct(skills));
+        Open<IWindowConstruct<SkillId[]>>(windowId, w => w.Construct(skills));
     }
 
-    public void OpenMenuWindow(WindowId windowId)
-    {
-        if (IsOpen())
-        {
-            return;
-        }
+    public void OpenMenuWindow(WindowId windowId) =>
+        Open<IWindowConstruct<WindowId>>(WindowId.MenuWindow, w => w.Construct(windowId));
 
-        OpenModal<IWindowConstruct<WindowId>>(WindowId.MenuWindow, w => w.Construct(windowId));
-    }
+    public void OpenRepairableWindow(RepairableObjectId repairableObjectId) =>
+        Open<IWindowConstruct<RepairableObjectId>>(WindowId.RepairConfirmationWindow, w => w.Construct(repairableObjectId));
 
-    public void OpenRepairableWindow(RepairableObjectId repairableObjectId)
-    {
-        if (IsOpen())
-        {
-            return;
-        }
-
-        OpenModal<IWindowConstruct<RepairableObjectId>>(WindowId.RepairConfirmationWindow, w => w.Construct(repairableObjectId));
-    }
-
-    /// <summary>Opens over any window and takes its place as current.</summary>
     public void OpenConfirm(Action? confirmation, string description, bool isTutorial) =>
-        OpenModal<ConfirmWindow>(WindowId.Confirm, w => w.Construct(confirmation, description, isTutorial));
+        Open<ConfirmWindow>(WindowId.Confirm, w => w.Construct(confirmation, description, isTutorial));
 
     private void OpenKeyedConfirm(Action confirmation, string key) => OpenConfirm(confirmation, PlainTexts.Of(key), false);
 
     public void OpenReward(RewardData reward, Action? callback) =>
-        OpenModal<RewardWindow>(WindowId.Reward, w => w.Construct(reward, callback));
+        Open<RewardWindow>(WindowId.Reward, w => w.Construct(reward, callback));
 
     public void OpenReward(List<RewardData> rewards) =>
-        OpenModal<RewardWindow>(WindowId.Reward, w => w.Construct(rewards));
+        Open<RewardWindow>(WindowId.Reward, w => w.Construct(rewards));
 
     public void OpenReward(List<RewardData> rewards, Action? callback) =>
-        OpenModal<RewardWindow>(WindowId.Reward, w => w.Construct(rewards, callback));
+        Open<RewardWindow>(WindowId.Reward, w => w.Construct(rewards, callback));
 
     public void OpenReward(List<RewardData> rewards, Action<string>? callback) =>
-        OpenModal<RewardWindow>(WindowId.Reward, w => w.Construct(rewards, callback));
-
-    // ----- windows on top: never current, never pause -----
+        Open<RewardWindow>(WindowId.Reward, w => w.Construct(rewards, callback));
 
     public void OpenItemInfo(Item item, bool isEquipped) =>
-        OpenOnTop<IWindowConstruct<Item, bool>>(WindowId.ItemInfo, w => w.Construct(item, isEquipped));
+        Open<IWindowConstruct<Item, bool>>(WindowId.ItemInfo, w => w.Construct(item, isEquipped));
 
     public void OpenItemShopWindow(Item item, bool isEquipped) =>
-        OpenOnTop<IWindowConstruct<Item, bool>>(WindowId.ShopItemWindow, w => w.Construct(item, isEquipped));
+        Open<IWindowConstruct<Item, bool>>(WindowId.ShopItemWindow, w => w.Construct(item, isEquipped));
 
     public void OpenItemDowngrade(Action? confirmation, Item item) =>
-        OpenOnTop<IWindowConstruct<Action?, Item>>(WindowId.ItemDowngrade, w => w.Construct(confirmation, item));
+        Open<IWindowConstruct<Action?, Item>>(WindowId.ItemDowngrade, w => w.Construct(confirmation, item));
 
     public void OpenItemDisassemble(Action? confirmation, Item item) =>
-        OpenOnTop<IWindowConstruct<Action?, Item>>(WindowId.ItemDisassemble, w => w.Construct(confirmation, item));
+        Open<IWindowConstruct<Action?, Item>>(WindowId.ItemDisassemble, w => w.Construct(confirmation, item));
 
     public void OpenWarningWindow(string description) =>
-        OpenOnTop<WarningWindow>(WindowId.WarningWindow, w => w.Construct(description));
+        Open<WarningWindow>(WindowId.WarningWindow, w => w.Construct(description));
 
     // ----- queued quest banners -----
 
@@ -352,23 +282,17 @@ public sealed class UiService : ServiceBase, IUiService
 
     private void OpenBanner(WindowId windowId, QuestId questId)
     {
-        var record = GetStaticData(windowId);
-        if (record is not null)
+        if (GetStaticData(windowId) is { } record && Build(record) is { } window)
         {
-            switch (windowId)
+            if (window is QuestAnimationWindow banner)
             {
-                case WindowId.QuestCompleted:
-                case WindowId.QuestAccepted:
-                    if (Instantiate(record) is { } window && Require<QuestAnimationWindow>(window, windowId) is { } banner)
-                    {
-                        _currentAnimWindow = banner;
-                        banner.Construct(questId);
-                    }
-
-                    break;
-                default:
-                    windowId.ToEnumUnknown();
-                    break;
+                Spawn(window);
+                _currentAnimWindow = banner;
+                banner.Construct(questId);
+            }
+            else
+            {
+                windowId.ToEnumUnknown();
             }
         }
 
@@ -380,90 +304,98 @@ public sealed class UiService : ServiceBase, IUiService
 
     // ----- the common steps -----
 
-    private void OpenModal<T>(WindowId id, Action<T> construct) where T : class
+    private static readonly Action Nothing = static () => { };
+
+    /// <summary>A typed form: the window must be a T, or the open is a type error.</summary>
+    private void Open<T>(WindowId id, Action<T> construct) where T : class =>
+        Open(id, window => window is T typed ? () => construct(typed) : null, typeof(T));
+
+    /// <summary>
+    /// Builds the window of the id without waking it, so a refused open leaves nothing behind;
+    /// then, by the window's own <see cref="WindowBase.Opening"/>: refusal, the bind of the
+    /// operation's arguments (null: the window does not take them), waking under the root, the
+    /// current place, Construct, the pause and the open event.
+    /// </summary>
+    private void Open(WindowId id, Func<WindowBase, Action?> bind, Type? expected)
     {
-        var window = Instantiate(id);
-        if (window is null || MakeCurrent<T>(window, id) is not { } typed)
+        if (GetStaticData(id) is not { } record || Build(record) is not { } window)
         {
             return;
         }
 
-        construct(typed);
+        var opening = window.Opening;
+        if ((opening is WindowOpening.Modal or WindowOpening.Shown) && IsOpen())
+        {
+            return;
+        }
+
+        var construct = bind(window);
+        if (construct is null)
+        {
+            if (expected is not null)
+            {
+                Error($"Window '{id}' is a '{window.GetType().Name}', not a '{expected.Name}'; the open is aborted", true);
+                return;
+            }
+
+            // The operation does not handle this id: nothing is constructed, the event still fires.
+            id.ToEnumUnknown();
+            RaiseIsOpen();
+            return;
+        }
+
+        Spawn(window);
+        if (opening is WindowOpening.Modal or WindowOpening.OverCurrent)
+        {
+            MakeCurrent(window);
+        }
+
+        construct();
+        if (opening == WindowOpening.OnTop)
+        {
+            return;
+        }
+
         PauseFor(window);
         RaiseIsOpen();
     }
 
-    private void OpenOnTop<T>(WindowId id, Action<T> construct) where T : class
+    /// <summary>The window of the record, built but detached: nothing on it has woken yet.</summary>
+    private WindowBase? Build(WindowStaticData record)
     {
-        var window = Instantiate(id);
-        if (window is not null && Require<T>(window, id) is { } typed)
-        {
-            construct(typed);
-        }
-    }
-
-    private WindowBase? Instantiate(WindowId id)
-    {
-        var record = GetStaticData(id);
-        return record is null ? null : Instantiate(record);
-    }
-
-    private WindowBase? Instantiate(WindowStaticData record)
-    {
-        var root = UiRoot;
-        if (root is null)
+        if (UiRoot is null)
         {
             Error($"Window '{record.WindowId}' not opened: the UI root is not created", true);
             return null;
         }
 
         var template = TemplateCatalog.Find(record.WindowPrefab);
-        var world = root.GameObject.World;
-        if (template is null || world is null)
+        if (template is null)
         {
             return null;
         }
 
-        var obj = world.Instantiate(template, root);
-        var window = obj.GetComponent<WindowBase>();
+        var window = template.Build().GetComponent<WindowBase>();
         if (window is null)
         {
             Error($"Window template '{record.WindowPrefab}' has no '{nameof(WindowBase)}' on its root", true);
-            world.Destroy(obj);
         }
 
         return window;
     }
 
-    /// <summary>Makes the window current, then checks its class; a wrong class puts the previous current window back.</summary>
-    private T? MakeCurrent<T>(WindowBase window, WindowId id) where T : class
+    /// <summary>Places the built window under the root, which wakes it.</summary>
+    private void Spawn(WindowBase window) => _uiRoot!.GameObject.World!.Spawn(window.GameObject, _uiRoot);
+
+    /// <summary>The window becomes current; the one it opened over is covered and comes back when it closes.</summary>
+    private void MakeCurrent(WindowBase window)
     {
-        var previous = _currentWindow;
+        if (IsOpen() && !ReferenceEquals(_currentWindow, window))
+        {
+            _covered.Add(_currentWindow!);
+        }
+
         _currentWindow = window;
-        var typed = Require<T>(window, id);
-        if (typed is null)
-        {
-            _currentWindow = previous;
-        }
-        else if (previous.IsAlive() && previous!.GameObject.IsAlive() && !ReferenceEquals(previous, window))
-        {
-            _covered.Add(previous);
-        }
-
-        return typed;
-    }
-
-    /// <summary>The window as the class its id needs; otherwise a type error and the window goes.</summary>
-    private T? Require<T>(WindowBase window, WindowId id) where T : class
-    {
-        if (window is T typed)
-        {
-            return typed;
-        }
-
-        Error($"Window '{id}' is a '{window.GetType().Name}', not a '{typeof(T).Name}'; the open is aborted", true);
-        Discard(window);
-        return null;
     }
 
     private void PauseFor(WindowBase window)
@@ -475,14 +407,6 @@ public sealed class UiService : ServiceBase, IUiService
 
         window.OnClose += _pause.Play;
         _pause.Pause();
-    }
-
-    private static void Discard(WindowBase window)
-    {
-        if (window.GameObject.IsAlive())
-        {
-            window.GameObject.World?.Destroy(window.GameObject);
-        }
     }
 
     private void RaiseIsOpen() => IsOpenWindow?.Invoke(IsOpen());

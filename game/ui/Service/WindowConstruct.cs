@@ -22,3 +22,31 @@ public interface IWindowConstruct<in TArg1, in TArg2>
 public interface IHudWindow
 {
 }
+
+/// <summary>How a window takes its place on screen; each window class answers it through <see cref="WindowBase.Opening"/>.</summary>
+public enum WindowOpening
+{
+    /// <summary>Refused while a window is current; otherwise current, and the game pauses until it closes.</summary>
+    Modal = 0,
+
+    /// <summary>Opens over the current window and takes its place (a question, a reward, the respawn window).</summary>
+    OverCurrent = 1,
+
+    /// <summary>Opens over anything, is never current, never pauses and fires nothing (item info, warnings, banners).</summary>
+    OnTop = 2,
+
+    /// <summary>Refused while a window is current; otherwise shown without becoming current (the HUD, the placeholder).</summary>
+    Shown = 3,
+}
+
+/// <summary>
+/// The window ids whose records must name a template carrying this class; the content check reads
+/// it, so a record pointing at another window's template is caught before the game runs.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class WindowForAttribute : Attribute
+{
+    public WindowForAttribute(params WindowId[] ids) => Ids = ids;
+
+    public IReadOnlyList<WindowId> Ids { get; }
+}

@@ -5,12 +5,14 @@ using Engine.UI;
 namespace App.Scripts.Services.UI;
 
 /// <summary>The overlay of a camera move: it closes when the move ends; its skip button shows after a second.</summary>
+[WindowFor(WindowId.CameraTargetWindow)]
 public sealed class CameraTargetWindow : WindowBase, IWindowConstruct
 {
     public const int SkipDelayMilliseconds = 1000;
 
     public CanvasGroup? _canvas;
     public GameObject? _btn;
+    private readonly Subscriptions _subscriptions = new();
     private ICameraService? _cameraService;
 
     public bool IsSkipShown => _btn?.ActiveSelf ?? false;
@@ -41,10 +43,7 @@ public sealed class CameraTargetWindow : WindowBase, IWindowConstruct
 
         _btn?.SetActive(false);
         _cameraService = GetService<ICameraService>();
-        if (_cameraService is not null)
-        {
-            _cameraService.OnEndMove += CloseWindow;
-        }
+        _subscriptions.OnEndMove(_cameraService, CloseWindow);
 
         if (World.Current is { } world)
         {
@@ -59,10 +58,7 @@ public sealed class CameraTargetWindow : WindowBase, IWindowConstruct
 
     private void Unsubscribe()
     {
-        if (_cameraService is not null)
-        {
-            _cameraService.OnEndMove -= CloseWindow;
-            _cameraService = null;
-        }
+        _subscriptions.Clear();
+        _cameraService = null;
     }
 }

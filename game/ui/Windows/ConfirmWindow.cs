@@ -4,8 +4,11 @@ using Engine.UI;
 namespace App.Scripts.Services.UI;
 
 /// <summary>A yes/no question; yes runs the confirmation, then both close the window.</summary>
+[WindowFor(WindowId.Confirm)]
 public sealed class ConfirmWindow : WindowBase
 {
+    public override WindowOpening Opening => WindowOpening.OverCurrent;
+
     private static bool _socialMissingSaid;
 
     public UiText? _description;

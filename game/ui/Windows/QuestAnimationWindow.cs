@@ -9,8 +9,11 @@ namespace App.Scripts.Services.UI;
 /// The quest banner: it plays in, holds for <see cref="_delayToDestroy"/> seconds, plays out and
 /// closes. It is never the current window and never pauses the game.
 /// </summary>
+[WindowFor(WindowId.QuestCompleted, WindowId.QuestAccepted)]
 public sealed class QuestAnimationWindow : WindowBase
 {
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
     public string _activeHash = BannerAnimator.Active;
     public BannerAnimator? _animator;
     public UiText? _quest;

@@ -5,8 +5,11 @@ using Engine.UI;
 namespace App.Scripts.Services.UI;
 
 /// <summary>A short notice over whatever is open; it closes itself after <see cref="_timeDestroy"/> seconds.</summary>
+[WindowFor(WindowId.WarningWindow)]
 public sealed class WarningWindow : WindowBase
 {
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
     public UiText? _description;
     public float _timeDestroy = 2f;
 

@@ -14,6 +14,12 @@ public class WindowBase : MonoBrivo
 
     public event Action? OnClose;
 
+    /// <summary>
+    /// How the UI service places the window; read before the window wakes. A subclass is modal
+    /// unless it says otherwise; the bare base is the "coming soon" placeholder, only shown.
+    /// </summary>
+    public virtual WindowOpening Opening => GetType() == typeof(WindowBase) ? WindowOpening.Shown : WindowOpening.Modal;
+
     /// <summary>Whether <see cref="Close"/> has run (the object is gone or going).</summary>
     public bool IsClosed => _closed;
 

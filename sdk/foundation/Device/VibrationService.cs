@@ -35,11 +35,17 @@ public interface IVibrationService : IBrivoService
     void Cancel();
 }
 
+/// <summary>The vibration settings asset; the game's vibration switch stores under its key.</summary>
+public interface IVibrationSettingsSource : IBrivoService
+{
+    VibrationSettings? Settings { get; }
+}
+
 /// <summary>
 /// Vibration of one of five strengths. A desktop has no vibrator, so a vibration is only logged;
 /// the switch is read once at start, as on a phone.
 /// </summary>
-public sealed class VibrationService : ServiceBase, IVibrationService
+public sealed class VibrationService : ServiceBase, IVibrationService, IVibrationSettingsSource
 {
     public const string SourceSettings = "Brivo/VibrationSettings";
     private static readonly string Platform = OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Desktop";
@@ -98,16 +104,6 @@ internal sealed partial class DeviceJsonContext : JsonSerializerContext
 
 internal static class DeviceJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Engine.Platform.Resources.AddTypeInfoResolver(DeviceJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Engine.Platform.Resources.AddTypeInfoResolver(DeviceJsonContext.Default);
 }

@@ -11,16 +11,6 @@ internal sealed partial class RandomJsonContext : JsonSerializerContext
 /// <summary>Joins <see cref="RandomJsonContext"/> to the resource loader before the settings are read.</summary>
 internal static class RandomJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Engine.Platform.Resources.AddTypeInfoResolver(RandomJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Engine.Platform.Resources.AddTypeInfoResolver(RandomJsonContext.Default);
 }

@@ -139,7 +139,12 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterGameCloudService() => RealizationMissing("GameCloud");
 
-    protected virtual void RegisterVibrationService() => RegisterService<Device.IVibrationService>(new Device.VibrationService());
+    protected virtual void RegisterVibrationService()
+    {
+        var vibration = new Device.VibrationService();
+        RegisterService<Device.IVibrationService>(vibration);
+        RegisterService<Device.IVibrationSettingsSource>(vibration);
+    }
 
     /// <summary>The game's project services, in their fixed order.</summary>
     protected virtual void RegisterGameServices()

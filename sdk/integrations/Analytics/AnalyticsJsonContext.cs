@@ -14,16 +14,6 @@ internal sealed partial class AnalyticsJsonContext : JsonSerializerContext
 /// <summary>Joins <see cref="AnalyticsJsonContext"/> to the resource loader before the settings are read.</summary>
 public static class AnalyticsJson
 {
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Resources.AddTypeInfoResolver(AnalyticsJsonContext.Default);
-    }
+    // Adding the same context again is a no-op in the loader, so every caller may call this first.
+    public static void Register() => Resources.AddTypeInfoResolver(AnalyticsJsonContext.Default);
 }

@@ -7,9 +7,11 @@ using Game.Tests.Support;
 
 namespace Game.Tests.Ui;
 
-/// <summary>A window standing in for one the game does not have yet (the respawn window).</summary>
+/// <summary>A window standing in for one the game does not have yet (the respawn window, which opens over any window).</summary>
 public sealed class StandInWindow : WindowBase, IWindowConstruct
 {
+    public override WindowOpening Opening => WindowOpening.OverCurrent;
+
     public int Constructed;
 
     public void Construct() => Constructed++;

@@ -19,7 +19,7 @@ public sealed class InventorySlot : ItemSlot
 
     private ITutorialService? _tutorial;
     private IUiService? _ui;
-    private Action<TutorialType>? _onTutorial;
+    private readonly Subscriptions _subscriptions = new();
     private Item? _item;
     private bool _isEquipped;
 
@@ -37,15 +37,10 @@ public sealed class InventorySlot : ItemSlot
     {
         _tutorial = GetService<ITutorialService>();
         _ui = GetService<IUiService>();
-        if (_tutorial is not null)
+        _subscriptions.OnTutorial(_tutorial, HandleTutorialUpdate);
+        if (_button is { } button)
         {
-            _onTutorial = HandleTutorialUpdate;
-            _tutorial.OnTutorialUpdate += _onTutorial;
-        }
-
-        if (_button is not null)
-        {
-            _button.OnClick += ClickOnItem;
+            _subscriptions.Add<Action>(ClickOnItem, h => button.OnClick += h, h => button.OnClick -= h);
         }
     }
 
@@ -79,19 +74,7 @@ public sealed class InventorySlot : ItemSlot
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_tutorial is not null && _onTutorial is not null)
-        {
-            _tutorial.OnTutorialUpdate -= _onTutorial;
-            _onTutorial = null;
-        }
-
-        if (_button is not null)
-        {
-            _button.OnClick -= ClickOnItem;
-        }
-    }
+    protected override void OnDestroy() => _subscriptions.Clear();
 
     private bool IsComplete(TutorialType type) => _tutorial?.GetTutorialByType(type) ?? false;
 

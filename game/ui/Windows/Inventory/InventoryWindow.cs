@@ -17,6 +17,7 @@ namespace App.Scripts.Services.UI;
 /// grid (rarest first), the materials and the hero's damage and health. It draws itself again on
 /// every currency and inventory change while it is open.
 /// </summary>
+[WindowFor(WindowId.Inventory)]
 public sealed class InventoryWindow : WindowBase, IWindowConstruct
 {
     // Set by the window's template.
@@ -46,10 +47,7 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
     private IPlayerSpawnerService? _playerSpawner;
     private ITutorialService? _tutorial;
     private IFactoryService? _factory;
-    private Action<CurrencyId, double>? _onCurrency;
-    private Action? _onInventory;
-    private Action<TutorialType>? _onTutorial;
-    private Action<Vector2>? _onScroll;
+    private readonly Subscriptions _subscriptions = new();
 
     /// <summary>The carried items' slots, in the order shown.</summary>
     public IReadOnlyList<InventorySlot> InventorySlots => _inventorySlots;
@@ -73,33 +71,16 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
         _playerSpawner = GetService<IPlayerSpawnerService>();
         _tutorial = GetService<ITutorialService>();
         _factory = GetService<IFactoryService>();
-        if (_tutorial is not null)
-        {
-            _onTutorial = HandleTutorialUpdate;
-            _tutorial.OnTutorialUpdate += _onTutorial;
-        }
+        _subscriptions.OnTutorial(_tutorial, HandleTutorialUpdate);
     }
 
     public void Construct()
     {
-        if (_currency is not null)
-        {
-            _onCurrency = HandleCurrencyUpdate;
-            _currency.OnCurrencyAdded += _onCurrency;
-            _currency.OnCurrencySubtracted += _onCurrency;
-        }
-
-        if (_inventory is not null)
-        {
-            _onInventory = Render;
-            _inventory.OnUpdate += _onInventory;
-        }
-
+        _subscriptions.OnBagOrBalances(_currency, _inventory, HandleCurrencyUpdate, Render);
         Render();
-        if (_scrollRect is not null)
+        if (_scrollRect is { } scroll)
         {
-            _onScroll = HandleScroll;
-            _scrollRect.OnValueChanged += _onScroll;
+            _subscriptions.Add<Action<Vector2>>(HandleScroll, h => scroll.OnValueChanged += h, h => scroll.OnValueChanged -= h);
         }
 
         _equipBtnBg?.SetActive(!(_tutorial?.GetTutorialByType(TutorialType.TakeItem) ?? false));
@@ -205,34 +186,7 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_currency is not null && _onCurrency is not null)
-        {
-            _currency.OnCurrencyAdded -= _onCurrency;
-            _currency.OnCurrencySubtracted -= _onCurrency;
-        }
-
-        if (_inventory is not null && _onInventory is not null)
-        {
-            _inventory.OnUpdate -= _onInventory;
-        }
-
-        if (_tutorial is not null && _onTutorial is not null)
-        {
-            _tutorial.OnTutorialUpdate -= _onTutorial;
-        }
-
-        if (_scrollRect is not null && _onScroll is not null)
-        {
-            _scrollRect.OnValueChanged -= _onScroll;
-        }
-
-        _onCurrency = null;
-        _onInventory = null;
-        _onTutorial = null;
-        _onScroll = null;
-    }
+    protected override void OnDestroy() => _subscriptions.Clear();
 
     /// <summary>Rarest first, then by id, then highest level.</summary>
     private static int CompareForBag(Item a, Item b)

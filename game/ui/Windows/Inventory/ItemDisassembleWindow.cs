@@ -4,8 +4,11 @@ using Brivo.Services.Numbers;
 namespace App.Scripts.Services.UI;
 
 /// <summary>The disassembly question: the item and the material it turns into; confirming runs the disassembly.</summary>
+[WindowFor(WindowId.ItemDisassemble)]
 public sealed class ItemDisassembleWindow : WindowBase, IWindowConstruct<Action?, Item>
 {
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
     // Set by the window's template.
     internal ItemSlot? _current;
     internal ItemSlot? _materials;

@@ -4,8 +4,11 @@ using Brivo.Services.Numbers;
 namespace App.Scripts.Services.UI;
 
 /// <summary>The downgrade question: the item now, the item at level 1 and what comes back; confirming runs the downgrade.</summary>
+[WindowFor(WindowId.ItemDowngrade)]
 public sealed class ItemDowngradeWindow : WindowBase, IWindowConstruct<Action?, Item>
 {
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
     // Set by the window's template.
     internal ItemSlot? _current;
     internal ItemSlot? _newItem;

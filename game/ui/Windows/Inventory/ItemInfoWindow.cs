@@ -14,8 +14,11 @@ namespace App.Scripts.Services.UI;
 /// downgrade and disassemble buttons. It opens over the inventory without becoming the current
 /// window and refreshes itself on every currency and inventory change.
 /// </summary>
+[WindowFor(WindowId.ItemInfo)]
 public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
 {
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
     /// <summary>Seconds the upgrade flash stays.</summary>
     public const float UpgradeFxSeconds = 0.6f;
 
@@ -44,8 +47,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     private ITutorialService? _tutorial;
     private ICurrencyService? _currency;
     private IInventoryService? _inventory;
-    private Action<CurrencyId, double>? _onCurrency;
-    private Action? _onInventory;
+    private readonly Subscriptions _subscriptions = new();
     private Item? _item;
     private bool _isEquipped;
     private FlashTimer _flash;
@@ -103,18 +105,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         _fingerTutorial?.SetActive(item.IsItemInfoTutorial);
         _equipBtnBg?.SetActive(item.IsInventorySlotTutorial && !(_tutorial?.GetTutorialByType(TutorialType.TakeItem) ?? false));
 
-        if (_currency is not null)
-        {
-            _onCurrency = HandleCurrencyUpdate;
-            _currency.OnCurrencyAdded += _onCurrency;
-            _currency.OnCurrencySubtracted += _onCurrency;
-        }
-
-        if (_inventory is not null)
-        {
-            _onInventory = Refresh;
-            _inventory.OnUpdate += _onInventory;
-        }
+        _subscriptions.OnBagOrBalances(_currency, _inventory, HandleCurrencyUpdate, Refresh);
     }
 
     public void Equip()
@@ -230,22 +221,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
 
     protected override void Update() => _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
 
-    protected override void OnDestroy()
-    {
-        if (_currency is not null && _onCurrency is not null)
-        {
-            _currency.OnCurrencyAdded -= _onCurrency;
-            _currency.OnCurrencySubtracted -= _onCurrency;
-        }
-
-        if (_inventory is not null && _onInventory is not null)
-        {
-            _inventory.OnUpdate -= _onInventory;
-        }
-
-        _onCurrency = null;
-        _onInventory = null;
-    }
+    protected override void OnDestroy() => _subscriptions.Clear();
 
     private bool IsDisassemblyOffered(Item item) =>
         ItemOperations.IsDisassemblyOffered(item, _isEquipped, _inventory, _tutorial, IsMergeObjectRepaired());

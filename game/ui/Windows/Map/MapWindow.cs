@@ -13,6 +13,7 @@ namespace App.Scripts.Services.UI;
 /// hero and the base are. Its button sends the hero back to the spawn point after a yes; every
 /// way of closing it gives the view back to the hero's camera.
 /// </summary>
+[WindowFor(WindowId.Map)]
 public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
 {
     // Set by the window's template.
@@ -25,6 +26,7 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
     private ILocationService? _location;
     private IPlayerSpawnerService? _playerSpawner;
     private ICameraService? _cameras;
+    private ICameraViews? _views;
     private IGamePauceService? _pause;
     private ConfirmWindow? _question;
     private CanvasGroup? _hudGroup;
@@ -41,6 +43,7 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
         _location = GetService<ILocationService>();
         _playerSpawner = GetService<IPlayerSpawnerService>();
         _cameras = GetService<ICameraService>();
+        _views = GetService<ICameraViews>();
         _pause = GetService<IGamePauceService>();
         _isTutorial = isTutorial;
         if (_mapName is not null)
@@ -152,7 +155,7 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
     /// <summary>Puts the marks over the hero and the spawn point as the map camera sees them.</summary>
     private void PlaceMarks()
     {
-        var view = (_cameras as CameraService)?.Map?.ViewCamera;
+        var view = _views?.Map?.ViewCamera;
         if (view is null || !view.Enabled)
         {
             return;

@@ -16,6 +16,7 @@ namespace App.Scripts.Services.UI;
 /// need, with the balances on top. Every currency change refreshes the panels; closing with the
 /// button reports the levels that changed while it was open.
 /// </summary>
+[WindowFor(WindowId.NpcUpgrades)]
 public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
 {
     // Set by the window's template.
@@ -31,7 +32,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
     private IAppMetricaService? _metrics;
     private ICurrencyService? _currency;
     private INpcUpgradesService? _upgrades;
-    private Action<CurrencyId, double>? _onCurrency;
+    private readonly Subscriptions _subscriptions = new();
 
     public IReadOnlyList<NpcUpgradePanel> Panels => _upgradePanels;
 
@@ -65,12 +66,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
 
         ShowBalance(CurrencyId.Donate, _currency?.Donate ?? 0);
         ShowBalance(CurrencyId.Money, _currency?.Money ?? 0d);
-        if (_currency is not null)
-        {
-            _onCurrency = HandleCurrencyUpdate;
-            _currency.OnCurrencyAdded += _onCurrency;
-            _currency.OnCurrencySubtracted += _onCurrency;
-        }
+        _subscriptions.OnBalances(_currency, HandleCurrencyUpdate);
 
         UpdatePanels();
     }
@@ -98,15 +94,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
         Close();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_currency is not null && _onCurrency is not null)
-        {
-            _currency.OnCurrencyAdded -= _onCurrency;
-            _currency.OnCurrencySubtracted -= _onCurrency;
-            _onCurrency = null;
-        }
-    }
+    protected override void OnDestroy() => _subscriptions.Clear();
 
     /// <summary>The service's upgrades of this window's skills, by the level they need (ties keep the list order).</summary>
     private List<NpcUpgrade> Ordered()

@@ -5,8 +5,11 @@ using Engine.Templates;
 namespace App.Scripts.Services.UI;
 
 /// <summary>Shows what the player got, one slot per reward; the callbacks run once the window is gone.</summary>
+[WindowFor(WindowId.Reward)]
 public sealed class RewardWindow : WindowBase
 {
+    public override WindowOpening Opening => WindowOpening.OverCurrent;
+
     /// <summary>The advertising placement handed to the text callback.</summary>
     public const string InterstitialPlacement = "levelUp";
 

@@ -13,6 +13,7 @@ namespace App.Scripts.Services.UI;
 /// in the preferences the moment it changes. Language, purchase restore and the community links
 /// have no service behind them yet, so the window does not offer them.
 /// </summary>
+[WindowFor(WindowId.Settings)]
 public sealed class SettingsWindow : WindowBase, IWindowConstruct
 {
     // Set by the window's template.
