@@ -75,7 +75,7 @@ public static class GameProgram
     public static IHostBackend CreateBackend(HostOptions options, ScriptedInput? script) =>
         options.Headless ? new HeadlessBackend(script) : new RaylibBackend(Title) { Script = script };
 
-    private static int ScreenshotResult(HostOptions options, IHostBackend backend, TextWriter errors)
+    internal static int ScreenshotResult(HostOptions options, IHostBackend backend, TextWriter errors)
     {
         if (options.ScreenshotPath is not { } shot || backend is not RaylibBackend window || window.Saved(shot))
         {
