@@ -39,13 +39,14 @@ public sealed class HostOptions
         "Options:\n" +
         "  --headless            run without a window at a fixed 1/60 s frame time\n" +
         "  --frames N            exit after N frames (with --screenshot: capture then exit)\n" +
-        "  --data-dir DIR        folder for preferences and saved progress\n" +
+        "  --data-dir DIR        folder for preferences and saved progress (must be writable)\n" +
         "  --seed N              seed of the random service\n" +
-        "  --screenshot FILE     windowed, with --frames N: save frame N as a PNG (FILE.png) and exit\n" +
+        "  --screenshot FILE     windowed, with --frames N: save frame N to FILE (.png) and exit\n" +
         "  --input FILE          scripted input, one 'FRAME COMMAND ARGS' per line\n" +
         "  --size WxH            window size, 320x240 to 7680x4320 (default 1280x720)\n" +
-        "  --check-content       check every resource file and template, then exit\n" +
-        "  --help                show this text";
+        "  --check-content       check every resource file, template and scene, then exit\n" +
+        "  --help                show this text\n" +
+        "A value never starts with --. Wrong options exit with code 2 before anything starts.";
 
     public bool ShowHelp { get; set; }
 
@@ -197,7 +198,7 @@ public sealed class HostOptions
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return e.Message;
+            return $"no file can be made in '{folder}' ({e.Message})";
         }
     }
 

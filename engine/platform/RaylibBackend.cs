@@ -40,9 +40,20 @@ public sealed class RaylibBackend : IHostBackend
 
     public void Open(HostOptions options)
     {
+        // The window library crashes the process when it finds no display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new WindowUnavailableException("no display (DISPLAY is not set); run with --headless or under an X server");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("the window system refused it");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         _windowedSize = new Vector2(options.Width, options.Height);
@@ -155,5 +166,14 @@ public sealed class RaylibBackend : IHostBackend
         int monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
+    }
+}
+
+/// <summary>The window could not be opened (no display, no graphics driver).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string reason)
+        : base(reason)
+    {
     }
 }

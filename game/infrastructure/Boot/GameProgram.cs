@@ -63,9 +63,15 @@ public static class GameProgram
         }
 
         var backend = CreateBackend(options, script);
-        using (var host = GameBoot.CreateHost(options, backend))
+        try
         {
+            using var host = GameBoot.CreateHost(options, backend);
             host.Run();
+        }
+        catch (WindowUnavailableException e)
+        {
+            errors.WriteLine($"The window could not be opened: {e.Message}");
+            return Failed;
         }
 
         return ScreenshotResult(options, backend, errors);

@@ -91,4 +91,56 @@ public sealed class GameProgramTests
         Assert.Equal(GameProgram.Failed, code);
         Assert.Equal("Screenshot 'shot.png' was not taken: the run ended before frame 10", FirstLine(errors.ToString()));
     }
+
+    [Fact]
+    public void A_window_with_no_display_is_a_line_and_exit_1_not_a_crash()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var dir = new TempDir("cli");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, _, errors) = Run("--frames", "5", "--data-dir", dir.Path);
+
+            Assert.Equal(GameProgram.Failed, code);
+            Assert.Equal("The window could not be opened: no display (DISPLAY is not set); run with --headless or under an X server", FirstLine(errors));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_the_window_cannot_write_at_the_end_makes_the_run_fail()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No DISPLAY: the window needs an X server (bash .ci/run starts Xvfb)");
+        using var dir = new TempDir("cli-shot");
+        string folder = dir.File("shots");
+        string shot = Path.Combine(folder, "shot.png");
+        var options = HostOptions.Parse(new[] { "--frames", "3", "--screenshot", shot });
+        options.CheckPaths();
+        Assert.Empty(options.Errors);
+        var window = new RaylibBackend(GameProgram.Title);
+        using (var host = new GameHost(options, window))
+        {
+            host.RunFrame();
+
+            // The folder turns into a file after the start, so the capture at the last frame cannot be written.
+            Directory.Delete(folder);
+            File.WriteAllText(folder, "in the way");
+            host.Run();
+        }
+
+        var errors = new StringWriter();
+        int code = GameProgram.ScreenshotResult(options, window, errors);
+
+        Assert.Equal(GameProgram.Failed, code);
+        Assert.StartsWith($"Screenshot '{shot}' could not be written: ", FirstLine(errors.ToString()));
+    }
 }
