@@ -82,9 +82,13 @@ public sealed class TemplateArgs
     /// <summary>An enumeration member by its number or its name; the fallback otherwise.</summary>
     public T Enum<T>(string key, T fallback) where T : struct, System.Enum
     {
-        Note(key, $"a '{typeof(T).Name}' (a member's name or number)", static e =>
-            (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && System.Enum.IsDefined(typeof(T), n))
-            || (e.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(e.GetString(), out var member) && System.Enum.IsDefined(member)));
+        if (_reads is not null)
+        {
+            Note(key, $"a '{typeof(T).Name}' (a member's name or number)", static e =>
+                (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && System.Enum.IsDefined(typeof(T), n))
+                || (e.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(e.GetString(), out var member) && System.Enum.IsDefined(member)));
+        }
+
         if (!_values.TryGetValue(key, out var e))
         {
             return fallback;

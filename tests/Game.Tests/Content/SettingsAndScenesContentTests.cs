@@ -38,6 +38,7 @@ public sealed class SettingsAndScenesContentTests
     [InlineData("Scenes/Level1", "\"Distance\": 18", "\"Distance\": \"far\"", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distance' must be a number, got \"far\"")]
     [InlineData("Scenes/Level1", "\"Distance\": 18", "\"Distnce\": 18", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distnce' is not read by template 'Cameras/CameraRig'")]
     [InlineData("Scenes/Level1", "\"MinZoom\": 12", "\"MinZoom\": true", "Scenes/Level1.json object 5 ('MapCameraRig'): value 'MinZoom' must be a number, got true")]
+    [InlineData("Scenes/Level1", "\"EnemyId\": 1000", "\"EnemyId\": 999999", "Scenes/Level1.json object 74 ('SpawnerCommon0'): value 'EnemyId' must be a 'EnemyId' (a member's name or number), got 999999")]
     [InlineData("Scenes/Level1", "\"XBounds\": [", "\"XBounds\": [ \"left\",", "Scenes/Level1.json object 5 ('MapCameraRig'): value 'XBounds' must be an array of two or three numbers, got ")]
     public void A_change_the_game_cannot_run_with_is_named(string path, string find, string replace, string problem)
     {
@@ -64,16 +65,7 @@ public sealed class SettingsAndScenesContentTests
     {
         GameBoot.Configure();
         using var resources = TempResources.CopyOfCurrent();
-        var settings = JsonNode.Parse(File.ReadAllText(Resources.FileOf("BrivoSettings")))!.AsObject();
-        foreach (var (key, value) in settings.ToList())
-        {
-            if (value is JsonValue v && v.TryGetValue(out bool _))
-            {
-                settings[key] = false;
-            }
-        }
-
-        resources.Write("BrivoSettings", settings.ToJsonString());
+        SetSwitches(resources, static _ => false);
         var report = ContentCheck.Run();
 
         Assert.Equal(SdkContent.Required.Select(r => $"BrivoSettings: '{r.Switch}' is off"), report.Problems.Select(p => p[..p.IndexOf(", but", StringComparison.Ordinal)]));
@@ -103,17 +95,8 @@ public sealed class SettingsAndScenesContentTests
     {
         GameBoot.Configure();
         using var resources = TempResources.CopyOfCurrent();
-        var settings = JsonNode.Parse(File.ReadAllText(Resources.FileOf("BrivoSettings")))!.AsObject();
         var needed = SdkContent.Required.Select(r => r.Switch).ToHashSet();
-        foreach (var (key, value) in settings.ToList())
-        {
-            if (value is JsonValue v && v.TryGetValue(out bool _) && key is not "Debug" and not "ClearEditorConsole")
-            {
-                settings[key] = needed.Contains(key);
-            }
-        }
-
-        resources.Write("BrivoSettings", settings.ToJsonString());
+        SetSwitches(resources, needed.Contains);
         using var run = new GameRun();
 
         run.Frames(300);
@@ -172,6 +155,21 @@ public sealed class SettingsAndScenesContentTests
         var report = EditScene("Level1", scene => scene["Objects"]![0]!["Position"] = JsonNode.Parse(position));
 
         Assert.Equal(new[] { problem }, report.Problems);
+    }
+
+    // Every true-or-false field of the SDK settings (the service switches and the debug ones) set by its name.
+    private static void SetSwitches(TempResources resources, Func<string, bool> on)
+    {
+        var settings = JsonNode.Parse(File.ReadAllText(Resources.FileOf("BrivoSettings")))!.AsObject();
+        foreach (var (key, value) in settings.ToList())
+        {
+            if (value is JsonValue v && v.TryGetValue(out bool _))
+            {
+                settings[key] = on(key);
+            }
+        }
+
+        resources.Write("BrivoSettings", settings.ToJsonString());
     }
 
     private static ContentReport EditScene(string name, Action<JsonObject> edit)
