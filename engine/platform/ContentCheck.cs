@@ -18,8 +18,9 @@ public sealed class ContentReport
 }
 
 /// <summary>
-/// A linter for the game's data: every resource file must parse, every scene must place known
-/// templates, and every rule the game adds (duplicate ids, template names, ids with no record,
+/// A linter for the game's data: every resource file must parse; every scene must place something,
+/// only known templates, at transforms of three finite numbers, with values of the kinds its
+/// templates read; and every rule the game adds (duplicate ids, template names, ids with no record,
 /// values out of range) must hold. Runs as a test and as a command-line option.
 /// </summary>
 public static class ContentCheck
