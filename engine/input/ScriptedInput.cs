@@ -51,6 +51,39 @@ public sealed class ScriptedInput
         return State;
     }
 
+    /// <summary>
+    /// Reads a script file; a file that cannot be read, and every bad line, is reported in
+    /// <paramref name="errors"/> (bad lines are skipped).
+    /// </summary>
+    public static ScriptedInput FromFile(string path, List<string> errors)
+    {
+        if (Directory.Exists(path))
+        {
+            errors.Add($"'{path}' is a folder, not a file");
+            return new ScriptedInput();
+        }
+
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            errors.Add($"'{path}' could not be read: {e.Message}");
+            return new ScriptedInput();
+        }
+
+        var lineErrors = new List<string>();
+        var input = Parse(lines, lineErrors);
+        foreach (string error in lineErrors)
+        {
+            errors.Add($"'{path}' {error}");
+        }
+
+        return input;
+    }
+
     /// <summary>Reads a script; bad lines are reported in <paramref name="errors"/> and skipped.</summary>
     public static ScriptedInput Parse(IEnumerable<string> lines, List<string> errors)
     {
@@ -66,7 +99,7 @@ public sealed class ScriptedInput
             }
 
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame))
+            if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame))
             {
                 errors.Add($"line {number}: expected 'FRAME COMMAND ARGS'");
                 continue;
@@ -88,30 +121,23 @@ public sealed class ScriptedInput
     private static Action<InputState>? ParseCommand(string[] p)
     {
         static bool F(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
-        static int Button(string[] p) => p.Length > 2 && int.TryParse(p[2], out int b) && b is >= 0 and < 3 ? b : 0;
+        static bool Size(string s, out int v) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v) && v > 0;
         switch (p[1])
         {
-            case "key-down" when p.Length > 2 && Enum.TryParse<Key>(p[2], true, out var down):
+            case "key-down" when p.Length == 3 && KeyNamed(p[2]) is { } down:
                 return s => s.Keys[(int)down] = true;
-            case "key-up" when p.Length > 2 && Enum.TryParse<Key>(p[2], true, out var up):
+            case "key-up" when p.Length == 3 && KeyNamed(p[2]) is { } up:
                 return s => s.Keys[(int)up] = false;
             case "mouse-move" when p.Length > 3 && F(p[2], out float x) && F(p[3], out float y):
                 return s => s.MousePosition = new Vector2(x, y);
-            case "mouse-down":
-            {
-                int b = Button(p);
-                return s => s.MouseButtons[b] = true;
-            }
-
-            case "mouse-up":
-            {
-                int b = Button(p);
-                return s => s.MouseButtons[b] = false;
-            }
+            case "mouse-down" when Button(p) is { } pressed:
+                return s => s.MouseButtons[pressed] = true;
+            case "mouse-up" when Button(p) is { } released:
+                return s => s.MouseButtons[released] = false;
 
             case "wheel" when p.Length > 2 && F(p[2], out float w):
                 return s => s.Wheel = w;
-            case "screen" when p.Length > 3 && int.TryParse(p[2], out int sw) && int.TryParse(p[3], out int sh):
+            case "screen" when p.Length > 3 && Size(p[2], out int sw) && Size(p[3], out int sh):
                 return s =>
                 {
                     s.ScreenWidth = sw;
@@ -120,5 +146,30 @@ public sealed class ScriptedInput
             default:
                 return null;
         }
+    }
+
+    /// <summary>A key by its name only: a number would index past the key table.</summary>
+    private static Key? KeyNamed(string name)
+    {
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                return null;
+            }
+        }
+
+        return !char.IsAsciiDigit(name[0]) && Enum.TryParse<Key>(name, true, out var key) && key != Key.Count && Enum.IsDefined(key) ? key : null;
+    }
+
+    /// <summary>The mouse button of "mouse-down [BUTTON]": 0 (left) when left out, null when not 0, 1 or 2.</summary>
+    private static int? Button(string[] p)
+    {
+        if (p.Length == 2)
+        {
+            return 0;
+        }
+
+        return p.Length == 3 && int.TryParse(p[2], NumberStyles.None, CultureInfo.InvariantCulture, out int b) && b is >= 0 and < 3 ? b : null;
     }
 }

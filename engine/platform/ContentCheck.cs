@@ -18,8 +18,9 @@ public sealed class ContentReport
 }
 
 /// <summary>
-/// A linter for the game's data: every resource file must parse, every scene must place known
-/// templates, and every rule the game adds (duplicate ids, template names, ids with no record,
+/// A linter for the game's data: every resource file must parse; every scene must place something,
+/// only known templates, at transforms of three finite numbers, with values of the kinds its
+/// templates read; and every rule the game adds (duplicate ids, template names, ids with no record,
 /// values out of range) must hold. Runs as a test and as a command-line option.
 /// </summary>
 public static class ContentCheck
@@ -109,7 +110,9 @@ public static class ContentCheck
             return;
         }
 
-        foreach (string file in Directory.GetFiles(dir, "*.json"))
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
         {
             string name = Path.GetFileNameWithoutExtension(file);
             var scene = SceneCatalog.Read(name);
@@ -119,10 +122,71 @@ public static class ContentCheck
                 continue;
             }
 
+            string where = Relative(file);
+            if (scene.Objects.Count == 0)
+            {
+                report.Problem(where, "places no objects");
+            }
+
             for (int i = 0; i < scene.Objects.Count; i++)
             {
                 var placement = scene.Objects[i];
-                RequireTemplate(report, $"{Relative(file)} object {i} ('{placement.Name}')", placement.Template);
+                string at = $"{where} object {i} ('{placement.Name}')";
+                RequireTemplate(report, at, placement.Template);
+                RequireVector(report, at, nameof(placement.Position), placement.Position);
+                RequireVector(report, at, nameof(placement.Rotation), placement.Rotation);
+                RequireVector(report, at, nameof(placement.Scale), placement.Scale);
+                CheckValues(report, at, placement);
+            }
+        }
+    }
+
+    // A transform is left out (the default) or three finite numbers; anything else would be dropped or poison the world.
+    private static void RequireVector(ContentReport report, string where, string field, float[]? values)
+    {
+        if (values is null || values.Length == 0)
+        {
+            return;
+        }
+
+        if (values.Length != 3 || !values.All(float.IsFinite))
+        {
+            report.Problem(where, $"'{field}' must be three finite numbers, got [{string.Join(", ", values.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)))}]");
+        }
+    }
+
+    // Template reads never throw and fall back to a default, so a mistyped or misspelt value would pass unseen:
+    // build the template once with values that note each read, and compare with the file.
+    private static void CheckValues(ContentReport report, string where, ScenePlacement placement)
+    {
+        if (placement.Values is not { Count: > 0 } values || TemplateCatalog.TryFind(placement.Template) is not { } template)
+        {
+            return;
+        }
+
+        var args = TemplateArgs.Recording(values);
+        try
+        {
+            template.Build(args);
+        }
+        catch (Exception e)
+        {
+            report.Problem(where, $"template '{placement.Template}' failed to build: {e.Message}");
+            return;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            if (args.Reads!.TryGetValue(key, out var read))
+            {
+                if (!read.Fits(value))
+                {
+                    report.Problem(where, $"value '{key}' must be {read.Expected}, got {value.GetRawText()}");
+                }
+            }
+            else
+            {
+                report.Problem(where, $"value '{key}' is not read by template '{placement.Template}'");
             }
         }
     }

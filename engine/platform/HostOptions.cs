@@ -5,6 +5,11 @@ namespace Engine.Platform;
 /// <summary>The command line of the one executable.</summary>
 public sealed class HostOptions
 {
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    public const int MaxWidth = 7680;
+    public const int MaxHeight = 4320;
+
     public bool Headless { get; set; }
 
     /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
@@ -34,13 +39,14 @@ public sealed class HostOptions
         "Options:\n" +
         "  --headless            run without a window at a fixed 1/60 s frame time\n" +
         "  --frames N            exit after N frames (with --screenshot: capture then exit)\n" +
-        "  --data-dir DIR        folder for preferences and saved progress\n" +
+        "  --data-dir DIR        folder for preferences and saved progress (must be writable)\n" +
         "  --seed N              seed of the random service\n" +
-        "  --screenshot FILE     windowed: save a PNG after --frames frames and exit\n" +
+        "  --screenshot FILE     windowed, with --frames N: save frame N to FILE (.png) and exit\n" +
         "  --input FILE          scripted input, one 'FRAME COMMAND ARGS' per line\n" +
-        "  --size WxH            window size (default 1280x720)\n" +
-        "  --check-content       check every resource file and template, then exit\n" +
-        "  --help                show this text";
+        "  --size WxH            window size, 320x240 to 7680x4320 (default 1280x720)\n" +
+        "  --check-content       check every resource file, template and scene, then exit\n" +
+        "  --help                show this text\n" +
+        "A value never starts with --. Wrong options exit with code 2 before anything starts.";
 
     public bool ShowHelp { get; set; }
 
@@ -50,15 +56,31 @@ public sealed class HostOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+
+            // A value that looks like an option is the next option: the value was left out.
             string? Next()
             {
-                if (i + 1 < args.Count)
+                if (i + 1 >= args.Count)
                 {
-                    return args[++i];
+                    o.Errors.Add($"option '{a}' needs a value");
+                    return null;
                 }
 
-                o.Errors.Add($"option '{a}' needs a value");
-                return null;
+                string value = args[i + 1];
+                if (value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    o.Errors.Add($"option '{a}' needs a value, got the option '{value}'");
+                    return null;
+                }
+
+                i++;
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    o.Errors.Add($"option '{a}' needs a value, got an empty one");
+                    return null;
+                }
+
+                return value;
             }
 
             switch (a)
@@ -98,16 +120,7 @@ public sealed class HostOptions
                 case "--size":
                     if (Next() is { } size)
                     {
-                        var parts = size.Split('x');
-                        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0)
-                        {
-                            o.Width = w;
-                            o.Height = h;
-                        }
-                        else
-                        {
-                            o.Errors.Add($"--size expects WxH, got '{size}'");
-                        }
+                        ParseSize(o, size);
                     }
 
                     break;
@@ -124,6 +137,112 @@ public sealed class HostOptions
             }
         }
 
+        CheckCombinations(o);
         return o;
+    }
+
+    /// <summary>
+    /// The checks that need the file system, run before anything starts: the screenshot's folder
+    /// (made when missing) and the data folder must take a new file, the input script must be a
+    /// readable file. Each problem is added to <see cref="Errors"/>.
+    /// </summary>
+    public void CheckPaths()
+    {
+        if (ScreenshotPath is { } shot)
+        {
+            if (Directory.Exists(shot))
+            {
+                Errors.Add($"--screenshot '{shot}' is a folder, not a file");
+            }
+            else if (WritableFolderProblem(Path.GetDirectoryName(Path.GetFullPath(shot))) is { } problem)
+            {
+                Errors.Add($"--screenshot '{shot}' cannot be written: {problem}");
+            }
+        }
+
+        if (DataDir is { } dir && WritableFolderProblem(Path.GetFullPath(dir)) is { } dataProblem)
+        {
+            Errors.Add($"--data-dir '{dir}' cannot be used: {dataProblem}");
+        }
+
+        if (InputScript is { } script && !File.Exists(script))
+        {
+            Errors.Add(Directory.Exists(script)
+                ? $"--input '{script}' is a folder, not a file"
+                : $"--input '{script}' does not exist");
+        }
+    }
+
+    /// <summary>Why no file can be made in <paramref name="folder"/> (made when missing), or null when one can.</summary>
+    public static string? WritableFolderProblem(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder))
+        {
+            return "the folder is unknown";
+        }
+
+        if (File.Exists(folder))
+        {
+            return $"'{folder}' is a file, not a folder";
+        }
+
+        string probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"no file can be made in '{folder}' ({e.Message})";
+        }
+    }
+
+    private static void ParseSize(HostOptions o, string size)
+    {
+        var parts = size.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            o.Errors.Add($"--size expects WxH, got '{size}'");
+            return;
+        }
+
+        if (w is < MinWidth or > MaxWidth || h is < MinHeight or > MaxHeight)
+        {
+            o.Errors.Add($"--size must be between {MinWidth}x{MinHeight} and {MaxWidth}x{MaxHeight}, got '{size}'");
+            return;
+        }
+
+        o.Width = w;
+        o.Height = h;
+    }
+
+    private static void CheckCombinations(HostOptions o)
+    {
+        if (o.ScreenshotPath is not { } shot)
+        {
+            return;
+        }
+
+        if (o.Headless)
+        {
+            o.Errors.Add("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (o.Frames == 0)
+        {
+            o.Errors.Add("--screenshot needs --frames N (the frame to capture)");
+        }
+
+        if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            o.Errors.Add($"--screenshot writes a PNG; the file name must end in .png, got '{shot}'");
+        }
     }
 }

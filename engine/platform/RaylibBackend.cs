@@ -20,8 +20,14 @@ public sealed class RaylibBackend : IHostBackend
         (Key.F12, KeyboardKey.F12), (Key.LeftShift, KeyboardKey.LeftShift),
     };
 
+    private readonly Dictionary<string, string?> _screenshots = new(StringComparer.Ordinal);
     private bool _open;
     private Vector2 _windowedSize;
+
+    /// <param name="title">The window's title: the game's name, which the engine does not know.</param>
+    public RaylibBackend(string title) => Title = title;
+
+    public string Title { get; }
 
     public bool IsHeadless => false;
 
@@ -34,9 +40,20 @@ public sealed class RaylibBackend : IHostBackend
 
     public void Open(HostOptions options)
     {
+        // The window library crashes the process when it finds no display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new WindowUnavailableException("no display (DISPLAY is not set); run with --headless or under an X server");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Dead Rooms");
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("the window system refused it");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         _windowedSize = new Vector2(options.Width, options.Height);
@@ -87,21 +104,41 @@ public sealed class RaylibBackend : IHostBackend
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
-            if (dir is not null)
+            string? error = Capture(image, screenshotPath);
+            _screenshots[screenshotPath] = error;
+            if (error is not null)
             {
-                Directory.CreateDirectory(dir);
-            }
-
-            if (!Raylib.ExportImage(image, screenshotPath))
-            {
-                EngineConsole.LogError($"Screenshot '{screenshotPath}' could not be written");
+                EngineConsole.LogError($"Screenshot '{screenshotPath}' could not be written: {error}");
             }
 
             Raylib.UnloadImage(image);
         }
 
         Raylib.EndDrawing();
+    }
+
+    /// <summary>True once a frame was captured to <paramref name="path"/>.</summary>
+    public bool Saved(string path) => _screenshots.TryGetValue(path, out var error) && error is null;
+
+    /// <summary>Why the capture to <paramref name="path"/> failed; null when it worked or was never tried.</summary>
+    public string? ScreenshotError(string path) => _screenshots.GetValueOrDefault(path);
+
+    private static string? Capture(Image image, string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return e.Message;
+        }
+
+        return Raylib.ExportImage(image, path) && File.Exists(path) ? null : "the image writer failed";
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
@@ -129,5 +166,14 @@ public sealed class RaylibBackend : IHostBackend
         int monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
+    }
+}
+
+/// <summary>The window could not be opened (no display, no graphics driver).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string reason)
+        : base(reason)
+    {
     }
 }

@@ -11,14 +11,38 @@ public sealed class TemplateArgs
 {
     public static readonly TemplateArgs Empty = new(new Dictionary<string, JsonElement>());
 
+    private static readonly TemplateRead AnyValue = new("any value", static _ => true);
+
     private readonly IReadOnlyDictionary<string, JsonElement> _values;
+
+    // What each key was read as, when the content check builds a template to compare with its scene file.
+    private Dictionary<string, TemplateRead>? _reads;
 
     public TemplateArgs(IReadOnlyDictionary<string, JsonElement>? values) =>
         _values = values ?? new Dictionary<string, JsonElement>();
 
+    /// <summary>Values that note what each read asks for (see <see cref="Reads"/>).</summary>
+    public static TemplateArgs Recording(IReadOnlyDictionary<string, JsonElement>? values) => new(values) { _reads = new() };
+
+    /// <summary>The first read of each key, when made by <see cref="Recording"/>; null otherwise.</summary>
+    public IReadOnlyDictionary<string, TemplateRead>? Reads => _reads;
+
+    // The first typed read of a key counts; a presence test alone accepts any value.
+    private void Note(string key, string expected, Func<JsonElement, bool> fits)
+    {
+        if (_reads is not null && (!_reads.TryGetValue(key, out var read) || ReferenceEquals(read, AnyValue)))
+        {
+            _reads[key] = new TemplateRead(expected, fits);
+        }
+    }
+
     public IEnumerable<string> Keys => _values.Keys;
 
-    public bool Has(string key) => _values.ContainsKey(key);
+    public bool Has(string key)
+    {
+        _reads?.TryAdd(key, AnyValue);
+        return _values.ContainsKey(key);
+    }
 
     public static TemplateArgs Of(params (string Key, object Value)[] values)
     {
@@ -31,21 +55,40 @@ public sealed class TemplateArgs
         return new TemplateArgs(dict);
     }
 
-    public float Float(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.Number ? e.GetSingle() : fallback;
+    public float Float(string key, float fallback = 0f)
+    {
+        Note(key, "a number", IsFiniteNumber);
+        return _values.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.Number ? e.GetSingle() : fallback;
+    }
 
-    public int Int(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) ? v : fallback;
+    public int Int(string key, int fallback = 0)
+    {
+        Note(key, "a whole number", static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _));
+        return _values.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) ? v : fallback;
+    }
 
-    public bool Bool(string key, bool fallback = false) =>
-        _values.TryGetValue(key, out var e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : fallback;
+    public bool Bool(string key, bool fallback = false)
+    {
+        Note(key, "true or false", static e => e.ValueKind is JsonValueKind.True or JsonValueKind.False);
+        return _values.TryGetValue(key, out var e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : fallback;
+    }
 
-    public string String(string key, string fallback = "") =>
-        _values.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() ?? fallback : fallback;
+    public string String(string key, string fallback = "")
+    {
+        Note(key, "a text", static e => e.ValueKind == JsonValueKind.String);
+        return _values.TryGetValue(key, out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() ?? fallback : fallback;
+    }
 
     /// <summary>An enumeration member by its number or its name; the fallback otherwise.</summary>
     public T Enum<T>(string key, T fallback) where T : struct, System.Enum
     {
+        if (_reads is not null)
+        {
+            Note(key, $"a '{typeof(T).Name}' (a member's name or number)", static e =>
+                (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && System.Enum.IsDefined(typeof(T), n))
+                || (e.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(e.GetString(), out var member) && System.Enum.IsDefined(member)));
+        }
+
         if (!_values.TryGetValue(key, out var e))
         {
             return fallback;
@@ -62,6 +105,8 @@ public sealed class TemplateArgs
     /// <summary>A vector written as an array of two or three numbers.</summary>
     public Vector3 Vector3(string key, Vector3 fallback = default)
     {
+        Note(key, "an array of two or three numbers", static e =>
+            e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 2 or 3 && e.EnumerateArray().All(IsFiniteNumber));
         if (!_values.TryGetValue(key, out var e) || e.ValueKind != JsonValueKind.Array)
         {
             return fallback;
@@ -88,7 +133,13 @@ public sealed class TemplateArgs
         return result;
     }
 
-    public JsonElement? Raw(string key) => _values.TryGetValue(key, out var e) ? e : null;
+    public JsonElement? Raw(string key)
+    {
+        _reads?.TryAdd(key, AnyValue);
+        return _values.TryGetValue(key, out var e) ? e : null;
+    }
+
+    private static bool IsFiniteNumber(JsonElement e) => e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle());
 
     private static JsonElement ToElement(object value)
     {
@@ -108,3 +159,6 @@ public sealed class TemplateArgs
         return doc.RootElement.Clone();
     }
 }
+
+/// <summary>What a template asked of one value: a wording of it and the test a value must pass.</summary>
+public sealed record TemplateRead(string Expected, Func<JsonElement, bool> Fits);

@@ -10,16 +10,11 @@ public static class GameContent
 {
     public static void RegisterAll()
     {
-        ContentRules.Asset<BrivoSettings>("BrivoSettings");
+        SdkContent.Register();
         ContentRules.Asset<GameSettings>(Constants.GameSettingsFile);
         ContentRules.Asset<LocationSettings>(Constants.Service(Constants.LocationSettingsFile), static (s, report) => CheckLocationRecord(report, s.DefaultLocationId));
-        ContentRules.Folder<LocationStaticData, LocationId>(Constants.Service(Constants.LocationsDir), static r => r.LocationId, (r, where, report) =>
-        {
-            if (!SceneCatalog.Exists(r.SceneName.ToString()))
-            {
-                report.Problem(where, $"scene '{r.SceneName}' does not exist");
-            }
-        });
+        ContentRules.Folder<LocationStaticData, LocationId>(Constants.Service(Constants.LocationsDir), static r => r.LocationId, SceneContent.CheckLocation);
+        SceneContent.Register();
         ContentRules.Asset<Services.Currency.CurrencySettings>(Constants.Service(Constants.CurrencySettingsFile));
         ContentRules.Folder<Services.Currency.CurrencyStaticData, Services.Currency.CurrencyId>(Constants.Service(Constants.CurrencyDir), static r => r.CurrencyId, Services.Currency.CurrencyContent.CheckRecord);
         ContentCheck.AddRule(Constants.Service(Constants.CurrencyDir) + " balances", Services.Currency.CurrencyContent.RequireBalances);

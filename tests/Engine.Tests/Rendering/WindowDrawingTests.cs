@@ -22,7 +22,7 @@ public sealed class WindowDrawingTests
         string shot = keep ?? Path.Combine(Path.GetTempPath(), "render-check-" + Guid.NewGuid().ToString("N") + ".png");
         const int frames = 240;
         var options = new HostOptions { Frames = frames, ScreenshotPath = shot };
-        using (var host = new GameHost(options, new RaylibBackend()))
+        using (var host = new GameHost(options, new RaylibBackend("Render check")))
         {
             var render = RenderWorld.Install(host.World);
             var camera = BuildScene(host.World);
