@@ -1,4 +1,5 @@
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Engine.Platform;
 using TestSupport;
 

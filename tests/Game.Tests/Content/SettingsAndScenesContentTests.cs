@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using App.Scripts.Infrastructure;
+using App.Scripts.Infrastructure.Composition;
 using Engine.Platform;
 using Game.Tests.Support;
 using TestSupport;

@@ -1,10 +1,11 @@
+using App.Scripts.Infrastructure;
 using App.Scripts.Services.Location;
-using App.Scripts.Templates;
+using App.Scripts.Services.Level;
 using Brivo.Services.Utilities;
 using Engine.Platform;
 using Engine.Templates;
 
-namespace App.Scripts.Infrastructure;
+namespace App.Scripts.Infrastructure.Composition;
 
 /// <summary>
 /// Content-check rules of the scenes as the game uses them: the first scene holds the project
@@ -14,7 +15,7 @@ namespace App.Scripts.Infrastructure;
 public static class SceneContent
 {
     /// <summary>The objects every gameplay scene places exactly once.</summary>
-    public static readonly IReadOnlyList<string> GameplayFixed = new[] { CoreTemplates.SceneBehaviour, CoreTemplates.GameControl, CoreTemplates.Navigation };
+    public static readonly IReadOnlyList<string> GameplayFixed = new[] { BootTemplates.SceneBehaviour, LevelTemplates.GameControl, LevelTemplates.Navigation };
 
     public static void Register() => ContentCheck.AddRule("scene bootstraps", CheckScenes);
 
@@ -72,12 +73,12 @@ public static class SceneContent
             int Count(string template) => scene.Objects.Count(o => o.Template == template && o.Active);
             if (name == first)
             {
-                Expect(report, where, CoreTemplates.ProjectBehaviour, Count(CoreTemplates.ProjectBehaviour), 1);
-                Expect(report, where, CoreTemplates.SceneBehaviour, Count(CoreTemplates.SceneBehaviour), 0);
+                Expect(report, where, BootTemplates.ProjectBehaviour, Count(BootTemplates.ProjectBehaviour), 1);
+                Expect(report, where, BootTemplates.SceneBehaviour, Count(BootTemplates.SceneBehaviour), 0);
                 continue;
             }
 
-            Expect(report, where, CoreTemplates.ProjectBehaviour, Count(CoreTemplates.ProjectBehaviour), 0);
+            Expect(report, where, BootTemplates.ProjectBehaviour, Count(BootTemplates.ProjectBehaviour), 0);
             foreach (string template in GameplayFixed)
             {
                 int count = Count(template);
