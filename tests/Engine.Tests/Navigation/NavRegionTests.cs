@@ -38,6 +38,8 @@ public sealed class NavRegionTests
         return new Vector3(tu + Size / 2f, 0f, tv + Size / 2f);
     }
 
+    public static TheoryData<Side> Sides => new() { Side.Near, Side.Far, Side.Left, Side.Right };
+
     private static NavFixture Room(Side side)
     {
         var center = Turn(side, 6f, 4f);
@@ -46,10 +48,7 @@ public sealed class NavRegionTests
     }
 
     [Theory]
-    [InlineData(Side.Near)]
-    [InlineData(Side.Far)]
-    [InlineData(Side.Left)]
-    [InlineData(Side.Right)]
+    [MemberData(nameof(Sides))]
     public void Both_sides_of_a_wall_jutting_into_a_room_are_one_piece_of_floor(Side side)
     {
         var f = Room(side);
@@ -71,10 +70,7 @@ public sealed class NavRegionTests
     }
 
     [Theory]
-    [InlineData(Side.Near)]
-    [InlineData(Side.Far)]
-    [InlineData(Side.Left)]
-    [InlineData(Side.Right)]
+    [MemberData(nameof(Sides))]
     public void An_agent_walks_round_a_wall_jutting_into_a_room_to_the_far_side(Side side)
     {
         var f = Room(side);

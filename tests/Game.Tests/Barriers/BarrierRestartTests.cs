@@ -1,9 +1,7 @@
 using System.Numerics;
-using App.Scripts.Infrastructure.States;
 using App.Scripts.Services.Barriers;
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.Player;
-using Brivo.Services.Framework;
 using Engine.Navigation;
 using Game.Tests.Support;
 using TestSupport;
@@ -13,19 +11,8 @@ namespace Game.Tests.Barriers;
 /// <summary>A hero saved at exactly a door's level finds that door open after a restart, and the next door still shut.</summary>
 public sealed class BarrierRestartTests
 {
-    private static GameRun Boot(string dataDir)
-    {
-        var run = new GameRun(dataDir);
-        Assert.True(run.Until(() => (run.Service<IStateMachineService>() as StateMachineService)?.ActiveState is GameLoopState
-            && Doors(run).Count > 0 && Doors(run).All(b => b is not null), 900), "the level never finished loading");
-        return run;
-    }
-
-    private static List<BarrierByLevel> Doors(GameRun run) =>
-        run.World.FindAll<BarrierSpawnerPoint>(includeInactive: true).Select(p => p.Barrier!).ToList();
-
     private static BarrierByLevel DoorAt(GameRun run, float x, float z) =>
-        Doors(run).Single(b => Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(x, z)) < 0.5f);
+        LevelBarrierTests.Barriers(run).Single(b => Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(x, z)) < 0.5f);
 
     /// <summary>Puts the hero 2 m before the door on the way in and walks it 4 m through; where it ends along x.</summary>
     private static float WalkThrough(GameRun run, float x, float z, float way)
@@ -47,16 +34,12 @@ public sealed class BarrierRestartTests
         int level, float x, float z, float way, int nextLevel, float nextX, float nextZ, float nextWay)
     {
         using var data = new TempDir("barrier-restart");
-        using (var first = Boot(data.Path))
+        using (var first = LevelBarrierTests.Boot(data.Path))
         {
-            var experience = first.Service<IExperienceService>()!;
-            while (experience.Level < level)
-            {
-                experience.Add(experience.MaxExp - experience.Exp);
-            }
+            LevelBarrierTests.Grow(first, level);
         }
 
-        using var run = Boot(data.Path);
+        using var run = LevelBarrierTests.Boot(data.Path);
         Assert.Equal(level, run.Service<IExperienceService>()!.Level);
         var door = DoorAt(run, x, z);
         var next = DoorAt(run, nextX, nextZ);
