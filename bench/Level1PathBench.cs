@@ -31,7 +31,7 @@ public static class Level1PathBench
 
         world.Step(1f / 60f, 1f / 60f);
         long bakeStart = Stopwatch.GetTimestamp();
-        var grid = NavMeshBaker.FromScene(world);
+        var grid = LevelNavigation.Bake(world);
         double bakeMs = Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds;
 
         var random = new System.Random(5);

@@ -9,9 +9,10 @@ namespace Engine.Navigation;
 /// Bakes the walkable grid from the colliders of the loaded scenes. A collider is an obstacle when
 /// it is enabled on an active object, solid (not a trigger), reaches into the band an agent's body
 /// fills (<see cref="BodyBottom"/> to <see cref="BodyTop"/> above the floor), and either its object
-/// is tagged "Wall", or it is static: no <see cref="Rigidbody"/> and no <see cref="NavAgent"/> on
-/// its object or above, and not tagged "Floor", "Player" or "Enemy". Call it once the scene's
-/// objects exist (a scene bootstrap's first frame), and again when a blocking object comes or goes.
+/// carries one of the caller's blocking tags, or it is static: no <see cref="Rigidbody"/> and no
+/// <see cref="NavAgent"/> on its object or above, and none of the caller's passable tags
+/// (<see cref="NavBakeTags"/>). Call it once the scene's objects exist (a scene bootstrap's first
+/// frame), and again, with the same tags, when a blocking object comes or goes.
 /// </summary>
 public static class NavMeshBaker
 {
@@ -26,10 +27,12 @@ public static class NavMeshBaker
 
     /// <summary>
     /// Bakes into the world's navigation system (added when missing). Without <paramref name="bounds"/>
-    /// the grid covers every solid collider of the scene (the floor included) plus a margin.
+    /// the grid covers every solid collider of the scene (the floor included) plus a margin. Without
+    /// <paramref name="tags"/> no tag counts.
     /// </summary>
-    public static NavGrid FromScene(World world, float agentRadius = 0.5f, float cellSize = NavGrid.DefaultCellSize, NavBounds? bounds = null)
+    public static NavGrid FromScene(World world, float agentRadius = 0.5f, float cellSize = NavGrid.DefaultCellSize, NavBounds? bounds = null, NavBakeTags? tags = null)
     {
+        tags ??= NavBakeTags.None;
         var colliders = world.FindAll<Collider>();
         var obstacles = new List<NavObstacle>(colliders.Count);
         NavBounds? covered = null;
@@ -42,7 +45,7 @@ public static class NavMeshBaker
 
             var box = new NavBounds(shape.Min.X, shape.Min.Z, shape.Max.X, shape.Max.Z);
             covered = covered is { } c ? c.Union(box) : box;
-            if (IsObstacle(collider, shape))
+            if (IsObstacle(collider, shape, tags))
             {
                 obstacles.Add(Footprint(shape));
             }
@@ -58,7 +61,7 @@ public static class NavMeshBaker
         return NavigationSystem.Of(world).Bake(area.Value, obstacles, agentRadius, cellSize);
     }
 
-    private static bool IsObstacle(Collider collider, in WorldShape shape)
+    private static bool IsObstacle(Collider collider, in WorldShape shape, NavBakeTags tags)
     {
         if (shape.Max.Y < BodyBottom || shape.Min.Y > BodyTop)
         {
@@ -66,12 +69,12 @@ public static class NavMeshBaker
         }
 
         var obj = collider.GameObject;
-        if (obj.CompareTag("Wall"))
+        if (tags.Blocks(obj))
         {
             return true;
         }
 
-        if (obj.CompareTag("Floor") || obj.CompareTag("Player") || obj.CompareTag("Enemy"))
+        if (tags.Passes(obj))
         {
             return false;
         }

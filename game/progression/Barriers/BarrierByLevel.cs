@@ -1,4 +1,5 @@
 using System.Globalization;
+using App.Scripts.Infrastructure;
 using App.Scripts.Services.Camera;
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.Player;
@@ -184,7 +185,7 @@ public sealed class BarrierByLevel : BarrierCollider
         var world = GameObject.World;
         if (world?.GetSystem<NavigationSystem>() is { Grid: not null })
         {
-            NavMeshBaker.FromScene(world);
+            LevelNavigation.Bake(world);
         }
     }
 

@@ -7,6 +7,9 @@ namespace Engine.Tests.Navigation;
 
 public sealed class NavMeshBakerTests
 {
+    /// <summary>Tags as a game names them: walls block even on a body, floors and enemies never.</summary>
+    private static readonly NavBakeTags GameTags = new(blocking: new[] { "Wall" }, passable: new[] { "Floor", "Enemy" });
+
     private static GameObject Place<T>(World world, string name, Vector3 position, Action<T> setUp, string tag = "Untagged", float yaw = 0f)
         where T : Collider, new()
     {
@@ -35,7 +38,7 @@ public sealed class NavMeshBakerTests
         var barrier = Place<BoxCollider>(world, "Barrier", new Vector3(0f, 1f, 3f), b => b.Size = new Vector3(2f, 2f, 0.5f), "Wall");
         barrier.AddComponent<Rigidbody>().IsKinematic = true;
 
-        var grid = NavMeshBaker.FromScene(world, agentRadius: 0.4f, cellSize: 0.25f);
+        var grid = NavMeshBaker.FromScene(world, agentRadius: 0.4f, cellSize: 0.25f, tags: GameTags);
 
         Assert.Same(grid, world.GetSystem<NavigationSystem>()!.Grid);
         Assert.InRange(grid.Bounds.MinX, -11.01f, -10.99f);
@@ -66,5 +69,27 @@ public sealed class NavMeshBakerTests
         var grid = NavMeshBaker.FromScene(world, bounds: NavFixture.Square(8f));
 
         Assert.Equal(grid.CellCount - (2 * grid.Width + 2 * grid.Height - 4), grid.WalkableCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tags_count_only_as_the_caller_names_them(bool named)
+    {
+        // A door on a kinematic body and a statue that enemies walk through, under tags of the caller's own.
+        var world = new World();
+        var door = Place<BoxCollider>(world, "Door", new Vector3(-4f, 1f, 0f), b => b.Size = new Vector3(1f, 2f, 4f), "Gate");
+        door.AddComponent<Rigidbody>().IsKinematic = true;
+        Place<BoxCollider>(world, "Statue", new Vector3(4f, 1f, 0f), b => b.Size = new Vector3(1f, 2f, 4f), "Ghost");
+        Place<BoxCollider>(world, "Wall", new Vector3(0f, 1f, 4f), b => b.Size = new Vector3(4f, 2f, 1f), "Wall");
+        var tags = named ? new NavBakeTags(blocking: new[] { "Gate" }, passable: new[] { "Ghost" }) : null;
+
+        var grid = NavMeshBaker.FromScene(world, bounds: NavFixture.Square(8f), tags: tags);
+
+        Assert.Equal(named, !grid.IsWalkable(new Vector3(-4f, 0f, 0f)));
+        Assert.Equal(named, grid.IsWalkable(new Vector3(4f, 0f, 0f)));
+
+        // A static wall blocks by the bake's own rule, whatever its tag.
+        Assert.False(grid.IsWalkable(new Vector3(0f, 0f, 4f)));
     }
 }

@@ -12,7 +12,33 @@ public sealed class WindowDrawingTests
 {
     private readonly ITestOutputHelper _output;
 
+    /// <summary>
+    /// One batch per mesh and kind, however many copies: the six solid meshes (floor plane, box,
+    /// sphere, capsule, cylinder, cone), the blob shadows, the unlit sparks and the lit smoke.
+    /// </summary>
+    private const int SceneBatches = 9;
+
     public WindowDrawingTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(100)]
+    public void A_crowd_of_figures_draws_in_the_same_few_batches_however_many_there_are(int figures)
+    {
+        var t = new RenderTestWorld();
+        var camera = BuildScene(t.World, figures);
+        t.Step(30);
+
+        var queue = new RenderQueue();
+        queue.Build(t.Render, camera, 1280f / 720f);
+
+        // The back rows of the biggest crowd fall outside the view; the batches stay the same.
+        Assert.Equal(4 + figures * 10, queue.DrawnRenderers + queue.CulledRenderers);
+        Assert.True(queue.DrawnRenderers > figures * 9, $"only {queue.DrawnRenderers} renderers drawn");
+        Assert.Equal(SceneBatches, queue.BatchCount);
+        Assert.True(queue.InstanceCount >= queue.DrawnRenderers, $"{queue.InstanceCount} copies for {queue.DrawnRenderers} renderers");
+    }
 
     [DisplayFact]
     public void The_window_draws_the_world_the_right_way_round_and_a_crowd_stays_cheap()
@@ -41,6 +67,7 @@ public sealed class WindowDrawingTests
                 $"frame ms over the last {frames / 2} frames: median {times[times.Count / 2]:F2}, 90th {times[times.Count * 9 / 10]:F2}; " +
                 $"{render.Renderers.Count} renderers, {queue.DrawnRenderers} drawn, {queue.InstanceCount} copies in {queue.BatchCount} draws");
             Assert.Equal(1000 + 4, render.Renderers.Count);
+            Assert.Equal(SceneBatches, queue.BatchCount);
 
             var image = Raylib_cs.Raylib.LoadImage(shot);
             try
@@ -76,8 +103,8 @@ public sealed class WindowDrawingTests
         }
     }
 
-    /// <summary>Three marker boxes around a floor seen straight from above, a crowd of 100 ten-part figures away to the south, and a few effects.</summary>
-    private static Camera BuildScene(World world)
+    /// <summary>Three marker boxes around a floor seen straight from above, a crowd of ten-part figures away to the south, and a few effects.</summary>
+    private static Camera BuildScene(World world, int figures = 100)
     {
         Spawn(world, "Lighting", Vector3.Zero, new SceneLighting { ClearColor = Color.FromHex("#101418"), FogDensity = 0.004f });
         Spawn(world, "Floor", Vector3.Zero, new MeshRenderer(Primitives.Plane, Color.FromHex("#D8D8D0")) { LocalScale = new Vector3(80f, 1f, 80f) });
@@ -98,7 +125,7 @@ public sealed class WindowDrawingTests
             (Primitives.Box, new Vector3(0.32f, 0.95f, 0.3f), new Vector3(0.08f, 0.08f, 0.5f), "#333333"),
             (Primitives.Cone, new Vector3(0f, 2.0f, 0f), new Vector3(0.3f, 0.2f, 0.3f), "#8A2020"),
         };
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < figures; i++)
         {
             var figure = new GameObject("Figure " + i);
             figure.Transform.LocalPosition = new Vector3(i % 10 * 1.6f - 7.2f, 0f, -9f - i / 10 * 1.6f);

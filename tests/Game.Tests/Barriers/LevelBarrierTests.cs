@@ -17,7 +17,7 @@ using Hero = App.Scripts.Services.Player.Player;
 /// <summary>The level barriers of Level1 in the running game: open by level, closed with a hint, opened by a level-up with a camera shot, and the first entry of each room sent once.</summary>
 public sealed class LevelBarrierTests
 {
-    private static GameRun Boot(string? dataDir = null)
+    internal static GameRun Boot(string? dataDir = null)
     {
         var run = new GameRun(dataDir);
         Assert.True(run.Until(() => (run.Service<IStateMachineService>() as StateMachineService)?.ActiveState is GameLoopState
@@ -25,7 +25,7 @@ public sealed class LevelBarrierTests
         return run;
     }
 
-    private static List<BarrierByLevel> Barriers(GameRun run) =>
+    internal static List<BarrierByLevel> Barriers(GameRun run) =>
         run.World.FindAll<BarrierSpawnerPoint>(includeInactive: true).Select(p => p.Barrier!).ToList();
 
     private static BarrierByLevel Barrier(GameRun run, int level, float x, float z) =>
@@ -33,7 +33,7 @@ public sealed class LevelBarrierTests
 
     private static Hero HeroOf(GameRun run) => run.Service<IPlayerSpawnerService>()!.GetPlayer()!;
 
-    private static void Grow(GameRun run, int level)
+    internal static void Grow(GameRun run, int level)
     {
         var exp = run.Service<IExperienceService>()!;
         while (exp.Level < level)
