@@ -25,6 +25,14 @@ public sealed class HostOptions
 
     public int Height { get; set; } = 720;
 
+    // ----- language and clock of a run (checked by the game; a bad value is one line, not an exit) -----
+
+    /// <summary>--lang: the language of this run ("en", "ru"), over the device's and the stored one.</summary>
+    public string? Language { get; set; }
+
+    /// <summary>--clock: an ISO 8601 time the run's clock starts at, then advancing with real time.</summary>
+    public string? Clock { get; set; }
+
     /// <summary>Options the engine does not know, left for the game.</summary>
     public List<string> Extra { get; } = new();
 
@@ -40,6 +48,8 @@ public sealed class HostOptions
         "  --input FILE          scripted input, one 'FRAME COMMAND ARGS' per line\n" +
         "  --size WxH            window size (default 1280x720)\n" +
         "  --check-content       check every resource file and template, then exit\n" +
+        "  --lang en|ru          language of this run (default: the system's, or the one chosen in the game)\n" +
+        "  --clock TIME          start the clock at an ISO 8601 time, e.g. 2026-12-31T23:59:00+03:00\n" +
         "  --help                show this text";
 
     public bool ShowHelp { get; set; }
@@ -113,6 +123,12 @@ public sealed class HostOptions
                     break;
                 case "--check-content":
                     o.CheckContent = true;
+                    break;
+                case "--lang":
+                    o.Language = Next();
+                    break;
+                case "--clock":
+                    o.Clock = Next();
                     break;
                 case "--help":
                 case "-h":

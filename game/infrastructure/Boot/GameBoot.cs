@@ -17,6 +17,7 @@ public static class GameBoot
         Brivo.Services.Framework.SdkJson.Register();
         Brivo.Services.Framework.FrameworkJson.Register();
         Brivo.Services.Persistence.PersistenceJson.Register();
+        Brivo.Services.Localization.LocalizationJson.Register();
         GameJson.RegisterAll();
         GameLayers.Register();
         GameTemplates.RegisterAll();
@@ -36,6 +37,8 @@ public static class GameBoot
         {
             EngineConsole.LogError($"Scene '{FirstScene}' not found under '{Resources.Root}'");
         }
+
+        Brivo.Services.Device.FpsCounter.CreateOverlay(host.World);
 
         return host;
     }
