@@ -17,7 +17,7 @@ public static class GameBoot
         Brivo.Services.Framework.SdkJson.Register();
         Brivo.Services.Framework.FrameworkJson.Register();
         Brivo.Services.Persistence.PersistenceJson.Register();
-        Brivo.Services.Localization.LocalizationJson.Register();
+        Brivo.Services.Foundation.FoundationJson.Register();
         GameJson.RegisterAll();
         GameLayers.Register();
         GameTemplates.RegisterAll();

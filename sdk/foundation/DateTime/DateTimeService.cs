@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
 using Brivo.Services.Framework;
 
 namespace Brivo.Services.DateAndTime;
@@ -30,7 +29,7 @@ public sealed class DateTimeService : ServiceBase, IDateTimeService
     /// <param name="clock">The clock to read; the run's <see cref="DeviceClock.Current"/> when null.</param>
     public DateTimeService(IClock? clock = null)
     {
-        DateTimeJson.Register();
+        Foundation.FoundationJson.Register();
         _clock = clock;
         _settings = ResourcesExtensions.LoadResources<DateTimeSettings>(SourceSettings);
     }
@@ -78,27 +77,5 @@ public sealed class DateTimeService : ServiceBase, IDateTimeService
     {
         var list = formatLocalization == FormatLocalization.Average ? _settings?.Average : _settings?.Short;
         return list?.FirstOrDefault(d => d is not null && d.Type == formatTime)?.Key;
-    }
-}
-
-[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
-[JsonSerializable(typeof(DateTimeSettings))]
-internal sealed partial class DateTimeJsonContext : JsonSerializerContext
-{
-}
-
-internal static class DateTimeJson
-{
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered)
-        {
-            return;
-        }
-
-        _registered = true;
-        Engine.Platform.Resources.AddTypeInfoResolver(DateTimeJsonContext.Default);
     }
 }

@@ -68,7 +68,7 @@ public sealed class AudioService : ServiceBase, IAudioService
 
     public AudioService()
     {
-        DeviceServicesJson.Register();
+        Foundation.FoundationJson.Register();
         _settings = ResourcesExtensions.LoadResources<AudioSettings>(SourceSettings);
     }
 

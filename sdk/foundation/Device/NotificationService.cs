@@ -49,7 +49,7 @@ public sealed class NotificationService : ServiceBase, INotificationService
 
     public NotificationService()
     {
-        DeviceServicesJson.Register();
+        Foundation.FoundationJson.Register();
         _settings = ResourcesExtensions.LoadResources<NotificationSettings>(SourceSettings);
     }
 

@@ -66,7 +66,7 @@ public sealed class SocialService : ServiceBase, ISocialService
 
     public SocialService()
     {
-        DeviceServicesJson.Register();
+        Foundation.FoundationJson.Register();
         _settings = ResourcesExtensions.LoadResources<SocialSettings>(SourceSettings);
     }
 

@@ -27,7 +27,7 @@ public sealed class LocalizationService : ServiceBase, ILocalizationService
 
     public LocalizationService()
     {
-        LocalizationJson.Register();
+        Foundation.FoundationJson.Register();
         _settings = ResourcesExtensions.LoadResources<LocalizationSettings>(SourceSettings);
     }
 
