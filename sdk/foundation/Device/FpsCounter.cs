@@ -43,7 +43,7 @@ public sealed class FpsCounter : Behaviour
     }
 
     /// <summary>
-    /// A small label in the top-left corner over every window, kept across scene loads and hidden
+    /// A small label at the top centre over every window, kept across scene loads and hidden
     /// until F3 shows it (F3 again hides it).
     /// </summary>
     public static GameObject CreateOverlay(World world)
@@ -52,8 +52,8 @@ public sealed class FpsCounter : Behaviour
         root.AddComponent(new Canvas { SortOrder = 1000 });
         UiRect.Of(root).Stretch();
         var label = root.AddChild("Label");
-        UiRect.Of(label).Place(new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(220f, 44f));
-        label.AddComponent(new UiText { FontSize = 30f, Alignment = UiAlignment.MiddleLeft, Wrap = false, Shadow = true, Color = UiColor.White });
+        UiRect.Of(label).Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(220f, 44f));
+        label.AddComponent(new UiText { FontSize = 30f, Alignment = UiAlignment.MiddleCenter, Wrap = false, Shadow = true, Color = UiColor.White });
         label.AddComponent<FpsCounter>();
         label.SetActive(false);
         root.AddComponent(new FpsCounterToggle(label));
