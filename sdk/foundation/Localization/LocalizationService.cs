@@ -147,9 +147,14 @@ public sealed class LocalizationService : ServiceBase, ILocalizationService
         {
             Error($"Translation file 'Assets/Resources/{entry.TextAsset}' of '{language}' not found; '{used}' is used", true);
         }
+        else if (file is null && (language == DeviceLanguage.Current || language == _runLanguage))
+        {
+            // A device in a language the game does not offer is ordinary; the run's language was reported at start.
+            Debug($"Language '{language}' has no translation file; '{used}' is used", IsDebug);
+        }
         else if (file is null)
         {
-            Debug($"Language '{language}' has no translation file; '{used}' is used", IsDebug);
+            Error($"Language '{language}' has no translation; '{used}' is used", true);
         }
 
         if (store && PrefsKey.Length > 0)

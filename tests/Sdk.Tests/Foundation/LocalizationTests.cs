@@ -117,17 +117,19 @@ public sealed class LocalizationTests
         Assert.Contains(reason, error);
     }
 
-    [Fact]
-    public void A_stored_language_that_is_no_member_any_more_is_one_line_and_the_device_language_is_used()
+    [Theory]
+    [InlineData("Klingon", SystemLanguage.Russian, "Играть", "Stored language 'Klingon' is unknown")]
+    [InlineData("German", SystemLanguage.English, "Play", "Language 'German' has no translation; 'English' is used")]
+    public void A_stored_language_that_no_longer_exists_is_one_line_and_a_working_one_is_used(string stored, SystemLanguage used, string play, string line)
     {
         using var f = new FoundationFixture("ru-RU");
-        f.Preferences.SaveString("LocalizationSettings", "Klingon");
+        f.Preferences.SaveString("LocalizationSettings", stored);
         var localization = f.StartLocalization();
 
-        Assert.Equal(SystemLanguage.Russian, localization.GetLanguage());
-        Assert.Equal("Играть", localization.GetTranslation("Play"));
+        Assert.Equal(used, localization.GetLanguage());
+        Assert.Equal(play, localization.GetTranslation("Play"));
         var error = Assert.Single(f.Log.Errors);
-        Assert.Contains("Stored language 'Klingon' is unknown", error);
+        Assert.Contains(line, error);
     }
 
     [Fact]
