@@ -40,6 +40,7 @@ public static class GameContent
         ContentRules.Asset<Services.Tutorial.TutorialSettings>(Constants.Service(Constants.TutorialSettingsFile));
         Services.Npc.NpcContent.Register();
         TranslationRules.Register();
+        SocialLinkRules.Register();
     }
 
     private static void CheckLocationRecord(ContentReport report, LocationId id)

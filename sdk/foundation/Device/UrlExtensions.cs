@@ -17,9 +17,13 @@ public static class UrlExtensions
             return false;
         }
 
-        return OpenURL("mailto:" + EscapeDataString(recipient.Trim()).Replace("%40", "@", StringComparison.Ordinal) +
-            "?subject=" + EscapeDataString(subject) + "&body=" + EscapeDataString(body));
+        return OpenURL(MailAddress(recipient, subject, body));
     }
+
+    /// <summary>"mailto:" + recipient + "?subject=…&amp;body=…"; the recipient is encoded too, so it cannot add fields of its own.</summary>
+    public static string MailAddress(string recipient, string subject, string body) =>
+        "mailto:" + EscapeDataString(recipient?.Trim()).Replace("%40", "@", StringComparison.Ordinal) +
+        "?subject=" + EscapeDataString(subject) + "&body=" + EscapeDataString(body);
 
     /// <summary>Percent-encodes (UTF-8) every character but letters, digits and "-", ".", "_", "~".</summary>
     public static string EscapeDataString(string? text)

@@ -59,3 +59,26 @@ public sealed class TranslationRulesTests
         Assert.Contains("Translations/German: translation file does not exist", problems);
     }
 }
+
+public sealed class SocialLinkRulesTests
+{
+    [Fact]
+    public void The_shipped_links_pass()
+    {
+        GameBoot.Configure();
+
+        Assert.DoesNotContain(ContentCheck.Run().Problems, p => p.StartsWith("Brivo/SocialSettings", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\"https://www.youtube.com/@deadrooms\"", "\"javascript:alert(1)\"", "SocialData 'YouTube': only http, https and mailto addresses are opened")]
+    [InlineData("\"https://t.me/deadrooms\"", "\"\"", "SocialData 'Telegram': the address is empty")]
+    [InlineData("\"https://play.google.com/store/apps/details?id=com.deadrooms.game\"", "\"mailto:someone@example.com\"", "GooglePlayUrl: a web address is expected")]
+    [InlineData("\"feedback@deadrooms.example\"", "\"nobody\"", "'FeedbackMail' 'nobody' is not a mail address")]
+    public void A_link_that_would_be_refused_is_reported(string find, string replace, string problem)
+    {
+        var report = EditedContent.Check("Brivo/SocialSettings", find, replace);
+
+        Assert.Contains(report.Problems, p => p.StartsWith("Brivo/SocialSettings: " + problem, StringComparison.Ordinal));
+    }
+}
