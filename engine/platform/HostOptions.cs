@@ -48,7 +48,7 @@ public sealed class HostOptions
         "  --input FILE          scripted input, one 'FRAME COMMAND ARGS' per line\n" +
         "  --size WxH            window size (default 1280x720)\n" +
         "  --check-content       check every resource file and template, then exit\n" +
-        "  --lang en|ru          language of this run (default: the system's, or the one chosen in the game)\n" +
+        "  --lang en|ru          language of this run, over the one chosen in the game and the system's\n" +
         "  --clock TIME          start the clock at an ISO 8601 time, e.g. 2026-12-31T23:59:00+03:00\n" +
         "  --help                show this text";
 
