@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using App.Scripts.Infrastructure.Composition;
+using App.Scripts.Services.Level;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Platform;

@@ -8,7 +8,7 @@ public enum Key
     Up, Down, Left, Right,
     Space, Escape, Enter, Tab,
     B, E, F, M, P, Q, R,
-    F1, F11, F12,
+    F1, F3, F11, F12,
     LeftShift,
     Count,
 }

@@ -30,6 +30,14 @@ public sealed class HostOptions
 
     public int Height { get; set; } = 720;
 
+    // ----- language and clock of a run (checked by the game; a bad value is one line, not an exit) -----
+
+    /// <summary>--lang: the language of this run ("en", "ru"), over the device's and the stored one.</summary>
+    public string? Language { get; set; }
+
+    /// <summary>--clock: an ISO 8601 time the run's clock starts at, then advancing with real time.</summary>
+    public string? Clock { get; set; }
+
     /// <summary>Options the engine does not know, left for the game.</summary>
     public List<string> Extra { get; } = new();
 
@@ -45,6 +53,8 @@ public sealed class HostOptions
         "  --input FILE          scripted input, one 'FRAME COMMAND ARGS' per line\n" +
         "  --size WxH            window size, 320x240 to 7680x4320 (default 1280x720)\n" +
         "  --check-content       check every resource file, template and scene, then exit\n" +
+        "  --lang en|ru          language of this run, over the one chosen in the game and the system's\n" +
+        "  --clock TIME          start the clock at an ISO 8601 time, e.g. 2026-12-31T23:59:00+03:00\n" +
         "  --help                show this text\n" +
         "A value never starts with --. Wrong options exit with code 2 before anything starts.";
 
@@ -126,6 +136,12 @@ public sealed class HostOptions
                     break;
                 case "--check-content":
                     o.CheckContent = true;
+                    break;
+                case "--lang":
+                    o.Language = Next();
+                    break;
+                case "--clock":
+                    o.Clock = Next();
                     break;
                 case "--help":
                 case "-h":

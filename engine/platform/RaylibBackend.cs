@@ -16,7 +16,7 @@ public sealed class RaylibBackend : IHostBackend
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
         (Key.B, KeyboardKey.B), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
-        (Key.Q, KeyboardKey.Q), (Key.R, KeyboardKey.R), (Key.F1, KeyboardKey.F1), (Key.F11, KeyboardKey.F11),
+        (Key.Q, KeyboardKey.Q), (Key.R, KeyboardKey.R), (Key.F1, KeyboardKey.F1), (Key.F3, KeyboardKey.F3), (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12), (Key.LeftShift, KeyboardKey.LeftShift),
     };
 

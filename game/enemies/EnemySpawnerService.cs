@@ -208,7 +208,7 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
             return;
         }
 
-        _lastTimerDates.Add(new LastTimeEnemy { EnemyId = id, LastTime = DateText.Write(DateTime.Now) });
+        _lastTimerDates.Add(new LastTimeEnemy { EnemyId = id, LastTime = DateText.Write(Brivo.Services.DateAndTime.DeviceClock.LocalNow) });
         SaveIfChanged(true);
         OnEnemyDied?.Invoke(id);
     }

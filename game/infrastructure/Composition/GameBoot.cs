@@ -16,6 +16,7 @@ public static class GameBoot
         Brivo.Services.Framework.SdkJson.Register();
         Brivo.Services.Framework.FrameworkJson.Register();
         Brivo.Services.Persistence.PersistenceJson.Register();
+        Brivo.Services.Foundation.FoundationJson.Register();
         GameJson.RegisterAll();
         GameLayers.Register();
         GameTemplates.RegisterAll();
@@ -35,6 +36,8 @@ public static class GameBoot
         {
             EngineConsole.LogError($"Scene '{FirstScene}' not found under '{Resources.Root}'");
         }
+
+        Brivo.Services.Device.FpsCounter.CreateOverlay(host.World);
 
         return host;
     }

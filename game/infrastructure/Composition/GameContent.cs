@@ -34,6 +34,8 @@ public static class GameContent
         Services.Hud.HudContent.Register();
         ContentRules.Asset<Services.Tutorial.TutorialSettings>(Constants.Service(Constants.TutorialSettingsFile));
         Services.Npc.NpcContent.Register();
+        TranslationRules.Register();
+        SocialLinkRules.Register();
     }
 
     private static void CheckLocationRecord(ContentReport report, LocationId id)

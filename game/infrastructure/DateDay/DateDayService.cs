@@ -19,7 +19,7 @@ public sealed class DateDayService : ServiceBase, IDateDayService
 {
     private readonly Func<DateTime> _now;
 
-    public DateDayService(Func<DateTime>? now = null) => _now = now ?? (static () => DateTime.Now);
+    public DateDayService(Func<DateTime>? now = null) => _now = now ?? (static () => Brivo.Services.DateAndTime.DeviceClock.LocalNow);
 
     /// <summary>True for a date of an earlier calendar day; an empty or unreadable text counts as a new day.</summary>
     public bool IsNewDay(string savedDateString) =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Camera;
 using App.Scripts.Services.Experience;
+using App.Scripts.Services.Level;
 using App.Scripts.Services.Player;
 using App.Scripts.Services.Shooting;
 using App.Scripts.Services.Statistics;

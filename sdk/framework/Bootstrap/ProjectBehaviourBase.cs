@@ -100,14 +100,14 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterAppMetricaService() => RegisterService<Analytics.IAppMetricaService>(new Analytics.AppMetricaService());
 
-    protected virtual void RegisterAudioService() => RealizationMissing("Audio");
+    protected virtual void RegisterAudioService() => RegisterService<Device.IAudioService>(new Device.AudioService());
 
     protected virtual void RegisterCASService() => RealizationMissing("CAS");
 
     // The bootstrap itself hosts the runner's routines: it lives for the whole run.
     protected virtual void RegisterCoroutineRunnerService() => RegisterService<ICoroutineRunnerService>(new CoroutineRunnerService(this));
 
-    protected virtual void RegisterDateTimeService() => RealizationMissing("DateTime");
+    protected virtual void RegisterDateTimeService() => RegisterService<DateAndTime.IDateTimeService>(new DateAndTime.DateTimeService());
 
     protected virtual void RegisterFactoryService() => RegisterService<IFactoryService>(new FactoryService());
 
@@ -117,9 +117,9 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterIAPService() => RealizationMissing("IAP");
 
-    protected virtual void RegisterLocalizationService() => RealizationMissing("Localization");
+    protected virtual void RegisterLocalizationService() => RegisterService<Localization.ILocalizationService>(new Localization.LocalizationService());
 
-    protected virtual void RegisterNotificationService() => RealizationMissing("Notification");
+    protected virtual void RegisterNotificationService() => RegisterService<Device.INotificationService>(new Device.NotificationService());
 
     protected virtual void RegisterLoggerService() => RegisterService<ILoggerService>(new LoggerService());
 
@@ -133,7 +133,7 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterSceneLoaderService() => RegisterService<ISceneLoaderService>(new SceneLoaderService());
 
-    protected virtual void RegisterSocialService() => RealizationMissing("Social");
+    protected virtual void RegisterSocialService() => RegisterService<Device.ISocialService>(new Device.SocialService());
 
     protected virtual void RegisterStateMachineService() => RegisterService<IStateMachineService>(new StateMachineService());
 
