@@ -26,10 +26,12 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.Statistics.IStatisticsService>(new Services.Statistics.StatisticsService());
         RegisterService<Services.Loot.ILootFactory>(new Services.Loot.LootFactory());
         RegisterService<Services.UI.IUiService>(new Services.UI.UiService());
+        RegisterService<Services.Quests.IQuestsService>(new Services.Quests.QuestsService());
         RegisterService<Services.Tutorial.ITutorialService>(new Services.Tutorial.TutorialService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
         RegisterService<Services.Inventory.IInventoryService>(new Services.Inventory.InventoryService());
+        RegisterService<Services.Rewards.IRewardsService>(new Services.Rewards.RewardsService());
         RegisterService<ILocationService>(new LocationService());
         RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());

@@ -39,6 +39,7 @@ public static class GameContent
         Services.Hud.HudContent.Register();
         ContentRules.Asset<Services.Tutorial.TutorialSettings>(Constants.Service(Constants.TutorialSettingsFile));
         Services.Npc.NpcContent.Register();
+        Services.Quests.QuestsContent.Register();
     }
 
     private static void CheckLocationRecord(ContentReport report, LocationId id)

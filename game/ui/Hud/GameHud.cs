@@ -47,6 +47,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     private Joystick? _joystick;
     private Template? _slotTemplate;
     private List<EnemyBossTimer> _bossTimers = new();
+    private QuestBanners? _questBanners;
     private bool _constructed;
 
     public GameHud()
@@ -104,6 +105,8 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
             _ui.IsOpenWindow += _onOpenWindow;
         }
 
+        _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
+
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);
         _joystick = Joystick.Current ?? GameObject.World?.FindFirst<Joystick>();
@@ -133,6 +136,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     protected override void OnDestroy()
     {
+        _questBanners?.Dispose();
         if (_experience is not null)
         {
             _experience.OnLevelUpdate -= _onLevel;
