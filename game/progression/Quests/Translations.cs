@@ -26,10 +26,18 @@ public static class Translations
     public const string DefaultLanguage = "English";
 
     private static Dictionary<string, string>? _texts;
+    private static string? _textsRoot;
 
     public static string Translate(string key, params object[] args)
     {
-        var texts = _texts ??= Load(DefaultLanguage);
+        // Read again when the resource root changes (tests run the game on their own roots).
+        if (_texts is null || _textsRoot != Resources.Root)
+        {
+            _textsRoot = Resources.Root;
+            _texts = Load(DefaultLanguage);
+        }
+
+        var texts = _texts;
         if (!texts.TryGetValue(key, out var text))
         {
             return "'" + key + "'";
