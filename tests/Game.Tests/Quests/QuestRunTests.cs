@@ -206,4 +206,23 @@ public sealed class QuestRunTests
         Assert.Contains("Quest 'Quest1' names no enemy with a spawner point in this level; it counts as done and the chain goes on", run.Log.Errors[0]);
         Assert.Equal(QuestId.Quest2, Quests(run).ActiveQuest);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_spawner_point_tied_to_a_quest_exists_only_while_the_chain_is_before_it(int pointQuest, bool exists)
+    {
+        using var resources = TestSupport.TempResources.CopyOfCurrent();
+        string scene = File.ReadAllText(Engine.Platform.Resources.FileOf("Scenes/Level1"));
+        const string find = "\"EnemyId\": 1000";
+        Assert.Contains(find, scene);
+        resources.Write("Scenes/Level1", scene.Replace(find, find + ", \"QuestId\": " + pointQuest, StringComparison.Ordinal));
+        using var run = Boot();
+
+        var point = run.Service<IEnemySpawnerService>()!.Spawners.First(p => p.EnemyId == EnemyId.Common0);
+
+        Assert.Equal(QuestId.Quest1, Quests(run).ActiveQuest);
+        Assert.Equal(exists, point.GameObject.ActiveSelf);
+        Assert.Equal(exists, point.Enemy is not null);
+    }
 }
