@@ -122,6 +122,25 @@ public sealed class RewardsRunTests : IDisposable
         Assert.False(_game.Pause.IsPause());
     }
 
+    [Theory]
+    [InlineData(WindowId.Inventory)]
+    [InlineData(WindowId.Map)]
+    public void A_reward_over_a_window_leaves_the_game_paused_under_it_until_that_window_closes(WindowId under)
+    {
+        _game.Ui.OpenWindowById(under, false);
+        var window = _game.Ui.GetCurrentWindow()!;
+        Assert.True(_game.Pause.IsPause());
+
+        Rewards.ClaimCurrency(CurrencyId.Money, 10);
+        Assert.Equal(new[] { X(10) }, TakeWindow());
+
+        Assert.Same(window, _game.Ui.GetCurrentWindow());
+        Assert.True(_game.Pause.IsPause());
+        window.Close();
+        Assert.False(_game.Pause.IsPause());
+        Assert.Empty(_game.Run.Log!.Errors);
+    }
+
     private static int Material(string inventoryJson, MaterialId id)
     {
         string marker = $"\"MaterialId\":{(int)id},\"Count\":";
