@@ -2,6 +2,7 @@ using App.Scripts.Services.Currency;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.NpcUpgrades;
+using App.Scripts.Services.Quests;
 using Brivo.Services.Framework;
 
 namespace App.Scripts.Infrastructure;
@@ -30,6 +31,8 @@ public static class StaticDataExtensions
     public static NpcUpgradeStaticData? GetNpcUpgradeStaticData(this SkillId id) => Find<INpcUpgradesService>()?.GetStaticData(id);
 
     public static EnemyStaticData? GetStaticData(this EnemyId id) => Find<IEnemySpawnerService>()?.GetStaticData(id);
+
+    public static QuestStaticData? GetStaticData(this QuestId id) => Find<IQuestsService>()?.GetStaticData(id);
 
     private static T? Find<T>() where T : class => Service.Container?.GetSingle<T>();
 }

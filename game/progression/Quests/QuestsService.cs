@@ -131,6 +131,7 @@ public sealed class QuestsService : ServiceBase, IQuestsService, ISavedProgress<
 
     public void UpdateProgress(ref ProgressData data)
     {
+        data.Quests ??= new QuestsData();
         data.Quests.ActiveQuest = ActiveQuest;
         data.Quests.QuestSkipList = new List<QuestId>(_questSkipList);
     }

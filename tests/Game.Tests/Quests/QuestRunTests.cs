@@ -225,4 +225,39 @@ public sealed class QuestRunTests
         Assert.Equal(exists, point.GameObject.ActiveSelf);
         Assert.Equal(exists, point.Enemy is not null);
     }
+
+    [Fact]
+    public void The_banners_play_in_turn_naming_the_quest_done_and_then_the_quest_taken()
+    {
+        using var run = Boot();
+        var ui = (UiService)run.Service<IUiService>()!;
+        var statistics = run.Service<IStatisticsService>()!;
+        foreach (var id in Courtyard.Take(5))
+        {
+            statistics.HandleKillEnemy(EnemyType.Common, id);
+        }
+
+        var seen = new List<string>();
+        for (int frame = 0; frame < 1800 && seen.Count < 3; frame++)
+        {
+            if (ui.CurrentAnimWindow is { } banner)
+            {
+                string entry = $"{banner.GameObject.Name}: {banner.QuestText}";
+                if (seen.Count == 0 || seen[^1] != entry)
+                {
+                    seen.Add(entry);
+                }
+            }
+
+            run.Frames(1);
+        }
+
+        Assert.Equal(new[]
+        {
+            "QuestAcceptedBanner: Clean up the Courtyard",
+            "QuestCompletedBanner: Clean up the Courtyard",
+            "QuestAcceptedBanner: The road to the West Yard",
+        }, seen);
+        Assert.False(ui.IsOpen());
+    }
 }

@@ -241,4 +241,16 @@ public sealed class QuestsServiceTests : IDisposable
         Assert.Equal(QuestId.Quest4, quests.ActiveQuest);
         Assert.Equal(new[] { QuestId.Quest2 }, quests.SkipList);
     }
+
+    [Fact]
+    public void Scene_objects_reach_a_quest_record_by_its_id_and_a_missing_one_gives_the_not_found_line()
+    {
+        _f.KillQuest(1, 3, EnemyId.Common0);
+        _f.Start();
+
+        var record = Assert.IsType<KillQuestStaticData>(App.Scripts.Infrastructure.StaticDataExtensions.GetStaticData(QuestId.Quest1));
+        Assert.Equal(3, record.KillToComplete);
+        Assert.Null(App.Scripts.Infrastructure.StaticDataExtensions.GetStaticData(QuestId.Quest9));
+        Assert.Contains(_f.Log.Errors, l => l.Contains("Not found static data by 'Quest9'", StringComparison.Ordinal));
+    }
 }
