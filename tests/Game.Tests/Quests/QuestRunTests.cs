@@ -44,21 +44,18 @@ public sealed class QuestRunTests
         Assert.True(run.Until(() => enemy.EnemyState != EnemyState.Spawned, 120), $"'{id}' did not die");
     }
 
-    /// <summary>Runs until the active quest is <paramref name="quest"/> and accepted (its banner queued).</summary>
-    private static void UntilAccepted(GameRun run, QuestId quest) =>
-        Assert.True(run.Until(() => Quests(run).ActiveQuest == quest && AcceptedOnce(run, quest), 120),
-            $"'{quest}' was never accepted; active '{Quests(run).ActiveQuest}'");
-
-    private static readonly Dictionary<GameRun, HashSet<QuestId>> Accepted = new();
-
-    private static void Listen(GameRun run)
+    /// <summary>Records every quest accepted from now on.</summary>
+    private static HashSet<QuestId> Listen(GameRun run)
     {
-        var set = new HashSet<QuestId>();
-        Accepted[run] = set;
-        Quests(run).OnQuestAccepted += q => set.Add(q);
+        var accepted = new HashSet<QuestId>();
+        Quests(run).OnQuestAccepted += q => accepted.Add(q);
+        return accepted;
     }
 
-    private static bool AcceptedOnce(GameRun run, QuestId quest) => Accepted[run].Contains(quest);
+    /// <summary>Runs until the active quest is <paramref name="quest"/> and has been accepted.</summary>
+    private static void UntilAccepted(GameRun run, HashSet<QuestId> accepted, QuestId quest) =>
+        Assert.True(run.Until(() => Quests(run).ActiveQuest == quest && accepted.Contains(quest), 120),
+            $"'{quest}' was never accepted; active '{Quests(run).ActiveQuest}'");
 
     [Fact]
     public void The_hero_accepts_the_first_quest_at_its_first_frame_with_the_courtyard_as_its_targets()
@@ -106,7 +103,7 @@ public sealed class QuestRunTests
     public void The_chain_moves_on_by_kills_levels_and_a_helper_upgrade_and_the_save_keeps_it()
     {
         using var run = Boot();
-        Listen(run);
+        var accepted = Listen(run);
         var quests = Quests(run);
         var statistics = run.Service<IStatisticsService>()!;
         var experience = run.Service<IExperienceService>()!;
@@ -126,10 +123,10 @@ public sealed class QuestRunTests
 
         // The next quest is accepted after the completion, not inside it.
         Assert.Equal(QuestId.Quest2, quests.ActiveQuest);
-        Assert.False(AcceptedOnce(run, QuestId.Quest2));
-        UntilAccepted(run, QuestId.Quest2);
+        Assert.DoesNotContain(QuestId.Quest2, accepted);
+        UntilAccepted(run, accepted, QuestId.Quest2);
         LevelTo(2);
-        UntilAccepted(run, QuestId.Quest3);
+        UntilAccepted(run, accepted, QuestId.Quest3);
         Assert.Equal(8, quests.NeedToComplete);
         foreach (var id in new[] { EnemyId.Common6, EnemyId.Dog1, EnemyId.Common7, EnemyId.Dog2, EnemyId.Common8, EnemyId.Dog3, EnemyId.Common9, EnemyId.Dog4 })
         {
@@ -137,13 +134,13 @@ public sealed class QuestRunTests
         }
 
         Assert.True(tutorial.GetTutorialByType(TutorialType.Ads));
-        UntilAccepted(run, QuestId.Quest4);
+        UntilAccepted(run, accepted, QuestId.Quest4);
         run.Service<ICurrencyService>()!.Add(CurrencyId.Money, 1000);
         Assert.Equal(App.Scripts.Services.NpcUpgrades.NpcUpgradePurchase.Bought, run.Service<INpcUpgradesService>()!.Purchase(SkillId.Damage));
-        UntilAccepted(run, QuestId.Quest5);
+        UntilAccepted(run, accepted, QuestId.Quest5);
         LevelTo(3);
         Assert.True(tutorial.GetTutorialByType(TutorialType.Disassemble) && tutorial.GetTutorialByType(TutorialType.TempMerge));
-        UntilAccepted(run, QuestId.Quest6);
+        UntilAccepted(run, accepted, QuestId.Quest6);
         run.End();
 
         Assert.Equal(6, (int)SavedRecord.Read(run.DataDir)["Quests"]!["ActiveQuest"]!);
