@@ -39,6 +39,8 @@ public class Enemy : BaseEnemy
         switch (state)
         {
             case EnemyState.Dead:
+                // The melee family tells the quests first: a boss beaten early skips its later quest.
+                GetService<Quests.IQuestsService>()?.KillBoss(EnemyId, EnemyType);
                 PlayKill(_animatorController);
                 break;
             case EnemyState.Respawning:

@@ -230,9 +230,7 @@ public sealed class EnemySpawnerPoint : MonoBrivo
     }
 
     /// <summary>The point belongs to a stage of the quest chain that is over.</summary>
-    private bool IsQuestPassed()
-    {
-        // The quest chain is not in the game yet: no point has expired.
-        return false;
-    }
+    /// <summary>A point tied to a quest lives only while the chain is before that quest.</summary>
+    private bool IsQuestPassed() =>
+        _questId != QuestId.None && (GetService<IQuestsService>()?.ActiveQuest ?? QuestId.None) >= _questId;
 }

@@ -164,6 +164,8 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
     {
         OnHealthUpdate?.Invoke(HP, MaxHP);
         OnInfoHudUpdate?.Invoke(null);
+        // At the first frame the level's enemies exist, so the quest can name its targets.
+        GetService<Quests.IQuestsService>()?.TryToAccept();
     }
 
     protected override void Update()

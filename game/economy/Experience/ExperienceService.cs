@@ -7,9 +7,9 @@ using Brivo.Services.Persistence;
 namespace App.Scripts.Services.Experience;
 
 /// <summary>
-/// Keeps the level and the experience toward the next one. One addition that covers several
-/// requirements raises several levels at once, each announced in turn, so the collected
-/// experience is always below the requirement after an addition.
+/// Keeps the level and the experience toward the next one. One addition raises the level at most
+/// once; a surplus that covers a further level stays collected and is applied by the next
+/// addition, so a large reward gives one level-up (one window, one camera shot) at a time.
 /// </summary>
 public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedProgress<ProgressData>
 {
@@ -66,16 +66,11 @@ public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedP
             Debug($"Add {exp} exp", true);
         }
 
-        while (_exp.Value >= _maxExp.Value && _level.Value < int.MaxValue)
+        if (_exp.Value >= _maxExp.Value && _level.Value < int.MaxValue)
         {
             LevelUp();
             OnLevelUpdate?.Invoke(_level.Value);
             OnExpUpdate?.Invoke(_exp.Value, _maxExp.Value);
-            // A level that needs nothing would level forever; the next addition moves on from it.
-            if (_maxExp.Value <= 0)
-            {
-                break;
-            }
         }
     }
 

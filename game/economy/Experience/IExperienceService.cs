@@ -8,7 +8,7 @@ public interface IExperienceService : IProjectService
     /// <summary>(experience collected, requirement of the next level).</summary>
     event Action<int, int> OnExpUpdate;
 
-    /// <summary>The new level, once for every level gained.</summary>
+    /// <summary>The new level; one addition raises it at most once.</summary>
     event Action<int> OnLevelUpdate;
 
     int Level { get; }

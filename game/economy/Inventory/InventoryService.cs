@@ -236,7 +236,7 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
     public void DowngradeItem(Item item)
     {
         // Refunded at the level it had, before it drops back to level 1.
-        ItemRefunds.PayDowngrade(item, this, GetService<ICurrencyService>());
+        GetService<Rewards.IRewardsService>()?.FromDowngrade(item);
         item.DowngradeLevel();
         OnUpdate?.Invoke();
         OnDowngradeItem?.Invoke();
@@ -251,7 +251,7 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
             return;
         }
 
-        ItemRefunds.PayDisassemble(item, this);
+        GetService<Rewards.IRewardsService>()?.FromDisassemble(item);
         _items.Remove(item);
         OnUpdate?.Invoke();
         OnDisassembleItem?.Invoke();

@@ -36,6 +36,7 @@ public static class GameContent
         Services.Npc.NpcContent.Register();
         TranslationRules.Register();
         SocialLinkRules.Register();
+        Services.Quests.QuestsContent.Register();
     }
 
     private static void CheckLocationRecord(ContentReport report, LocationId id)

@@ -18,5 +18,7 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.Statistics.StatisticsJsonContext.Default);
         GameJson.Register(Services.Tutorial.TutorialJsonContext.Default);
         GameJson.Register(Services.Npc.NpcJsonContext.Default);
+        GameJson.Register(Services.Quests.QuestsJsonContext.Default);
+        GameJson.Register(Services.Rewards.RewardsJsonContext.Default);
     }
 }

@@ -28,10 +28,12 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         var ui = new Services.UI.UiService();
         RegisterService<Services.UI.IUiService>(ui);
         RegisterService<Services.UI.IWindowCatalog>(ui);
+        RegisterService<Services.Quests.IQuestsService>(new Services.Quests.QuestsService());
         RegisterService<Services.Tutorial.ITutorialService>(new Services.Tutorial.TutorialService());
         RegisterService<Services.Currency.ICurrencyService>(new Services.Currency.CurrencyService());
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
         RegisterService<Services.Inventory.IInventoryService>(new Services.Inventory.InventoryService());
+        RegisterService<Services.Rewards.IRewardsService>(new Services.Rewards.RewardsService());
         RegisterService<ILocationService>(new LocationService());
         RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());

@@ -32,6 +32,7 @@ public static class SdkContent
         (nameof(BrivoSettings.SceneLoader), static s => s.SceneLoader, "loading the level"),
         (nameof(BrivoSettings.StateMachine), static s => s.StateMachine, "the level flow"),
         (nameof(BrivoSettings.Vibration), static s => s.Vibration, "the vibration switch"),
+        (nameof(BrivoSettings.Localization), static s => s.Localization, "every text on screen"),
     };
 
     public static void Register()

@@ -10,6 +10,7 @@ public sealed class LoadLevelState : NetBrivo, IState
     private readonly Services.UI.IUiService? _ui;
     private readonly ISceneLoaderService? _sceneLoader;
     private readonly ILoadingCurtain? _loadingCurtain;
+    private readonly Services.Quests.IQuestsService? _quests;
     private IPlayerSpawnerService? _playerSpawner;
     private Services.Enemies.IEnemySpawnerService? _enemySpawner;
 
@@ -19,10 +20,13 @@ public sealed class LoadLevelState : NetBrivo, IState
         _ui = GetService<Services.UI.IUiService>();
         _sceneLoader = GetService<ISceneLoaderService>();
         _loadingCurtain = _sceneLoader?.LoadingCurtain;
+        _quests = GetService<Services.Quests.IQuestsService>();
     }
 
     public void Enter(string sceneName, string defaultSceneName)
     {
+        // The old scene's quest targets go with it; the new scene's register themselves.
+        _quests?.ClearTargets();
         _loadingCurtain?.Show();
         _sceneLoader?.LoadSceneAsync(sceneName, defaultSceneName, OnLoaded);
     }

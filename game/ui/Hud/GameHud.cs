@@ -51,6 +51,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     private Joystick? _joystick;
     private Template? _slotTemplate;
     private List<EnemyBossTimer> _bossTimers = new();
+    private QuestBanners? _questBanners;
     private bool _constructed;
 
     public GameHud()
@@ -95,6 +96,8 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _subscriptions.OnDrops(_inventory, _onItemDrop, _onMaterialDrop);
         _subscriptions.OnOpenWindow(_ui, _onOpenWindow);
 
+        _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
+
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);
         _joystick = Joystick.Current ?? GameObject.World?.FindFirst<Joystick>();
@@ -124,6 +127,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     protected override void OnDestroy()
     {
+        _questBanners?.Dispose();
         _subscriptions.Clear();
 
         foreach (var timer in _bossTimers)

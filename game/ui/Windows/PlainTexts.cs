@@ -47,7 +47,6 @@ public static class PlainTexts
 
     public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Of(key), args);
 
-    /// <summary>The name of a quest ("Quest 3") until the quest records carry their own.</summary>
-    public static string QuestName(Quests.QuestId id) =>
-        id == Quests.QuestId.None ? string.Empty : "Quest " + ((int)id).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The name of a quest, from its text key.</summary>
+    public static string QuestName(Quests.QuestId id) => Quests.QuestTexts.Name(id);
 }

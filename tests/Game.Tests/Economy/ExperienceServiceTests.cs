@@ -69,33 +69,38 @@ public sealed class ExperienceServiceTests : IDisposable
     [Theory]
     [InlineData(100, 2, 0, 202)]
     [InlineData(250, 2, 150, 202)]
-    [InlineData(302, 3, 0, 305)]
-    [InlineData(1000, 4, 393, 409)]
-    public void One_addition_raises_every_level_it_covers(int add, int level, int exp, int maxExp)
+    // 302 covers level 2's 202 too: it stays collected for the next addition.
+    [InlineData(302, 2, 202, 202)]
+    [InlineData(1000, 2, 900, 202)]
+    public void One_addition_raises_the_level_at_most_once_and_keeps_the_rest(int add, int level, int exp, int maxExp)
     {
         var experience = Start();
 
         experience.Add(add);
 
         Assert.Equal((level, exp, maxExp), (experience.Level, experience.Exp, experience.MaxExp));
-        Assert.Equal(level - 1, _events.Count(e => e.StartsWith("Level", StringComparison.Ordinal)));
+        Assert.Equal(1, _events.Count(e => e.StartsWith("Level", StringComparison.Ordinal)));
         Assert.Equal($"Level up to {level}", _fixture.Log.Lines.Last(l => l.Contains("Level up to")).Split("] ").Last());
     }
 
     [Fact]
-    public void Each_level_gained_is_announced_in_turn_with_the_experience_left()
+    public void A_surplus_that_covers_further_levels_gives_one_level_per_later_addition()
     {
         var experience = Start();
 
         experience.Add(1000);
+        experience.Add(0);
+        experience.Add(0);
+        experience.Add(0);
 
         Assert.Equal(new[]
         {
-            "Exp 1000/100",
-            "Level 2", "Exp 900/202",
-            "Level 3", "Exp 698/305",
-            "Level 4", "Exp 393/409",
+            "Exp 1000/100", "Level 2", "Exp 900/202",
+            "Exp 900/202", "Level 3", "Exp 698/305",
+            "Exp 698/305", "Level 4", "Exp 393/409",
+            "Exp 393/409",
         }, _events);
+        Assert.Equal((4, 393), (experience.Level, experience.Exp));
     }
 
     [Fact]
@@ -110,14 +115,14 @@ public sealed class ExperienceServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_largest_addition_neither_wraps_nor_leaves_the_bar_overfull()
+    public void The_largest_addition_saturates_instead_of_wrapping_and_raises_one_level()
     {
         var experience = Start(savedExp: 500);
 
         experience.Add(int.MaxValue);
 
-        Assert.True(experience.Level > 1);
-        Assert.InRange(experience.Exp, 0, experience.MaxExp - 1);
+        Assert.Equal(2, experience.Level);
+        Assert.Equal(int.MaxValue - 100, experience.Exp);
     }
 
     [Fact]

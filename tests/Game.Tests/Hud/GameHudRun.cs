@@ -20,6 +20,7 @@ internal sealed class GameHudRun : IDisposable
 
         // The loading curtain takes the pointer until it has faded out.
         Assert.True(Run.Until(() => Run.World.FindFirst<LoadingCurtain>() is null, 300), "the loading curtain never went away");
+        Quests.StartBanner.WaitOut(Run);
         Run.Frames(2);
     }
 

@@ -192,14 +192,28 @@ public sealed class InventoryWindowTests : IDisposable
         Assert.Equal("x" + ((double)shotgun.GetDowngradeMaterials()).ToNumsFormat(), question.MaterialsText);
         Assert.Equal("Lv 1", question.NewItemText);
         double refund = shotgun.GetDowngradeMoney();
+        int materialRefund = shotgun.GetDowngradeMaterials();
 
         question.Confirm();
 
         Assert.Equal(1, shotgun.Level);
         Assert.Equal(money + refund, Currency.Money, 9);
         Assert.True(question.IsClosed && info.IsClosed);
+
+        // The refund shows over the bag: the item at level 1, the money, the material.
+        var reward = Assert.IsType<RewardWindow>(_game.Ui.GetCurrentWindow());
+        Assert.Equal(new[] { "Lv 1", "x" + refund.ToNumsFormat(), "x" + ((double)materialRefund).ToNumsFormat() },
+            reward.Slots.Select(slot => slot.Description).ToArray());
+        Assert.Equal(9, materialRefund);
+        reward.Close();
+        _game.Run.Frames(1);
+
+        // Closing it hands the bag back its place; the game stays paused under the bag.
         Assert.Same(inventory, _game.Ui.GetCurrentWindow());
+        Assert.True(_game.Pause.IsPause());
         Assert.Equal("Lv 1", Assert.Single(inventory.InventorySlots).Description);
+        inventory.Close();
+        Assert.False(_game.Pause.IsPause());
         Assert.Empty(_game.Run.Log!.Errors);
     }
 

@@ -24,7 +24,7 @@ public sealed class QuestBannerTests : IDisposable
         Assert.True(_ui.Run.Until(() => _ui.Count<QuestAnimationWindow>() > 0, 30), "the first banner never played");
         var first = _ui.Window<QuestAnimationWindow>()!;
         Assert.Equal(QuestId.Quest3, first.QuestId);
-        Assert.Equal("Quest 3", first.QuestText);
+        Assert.Equal("Clean up the West Yard", first.QuestText);
         Assert.False(_ui.Service.IsOpen());
         Assert.False(_ui.Pause.IsPause());
 

@@ -35,6 +35,7 @@ public sealed class UiRun : IDisposable
             return root;
         });
         Assert.True(Run.Until(() => Service.UiRoot is not null, 900), "the level never made the UI root");
+        Quests.StartBanner.WaitOut(Run);
         Run.Frames(2);
         Service.SetStaticData(new WindowStaticData { WindowId = WindowId.Respawn, WindowPrefab = StandInTemplate });
         Service.IsOpenWindow += OpenEvents.Add;
