@@ -37,8 +37,22 @@ public static class GameProgram
         }
 
         IHostBackend backend = options.Headless ? new HeadlessBackend(LoadScript(options)) : new RaylibBackend { Script = LoadScriptOrNull(options) };
-        using var host = GameBoot.CreateHost(options, backend);
-        host.Run();
+        GameHost host;
+        try
+        {
+            host = GameBoot.CreateHost(options, backend);
+        }
+        catch (DataFolderUnavailableException)
+        {
+            // The reason is already in the log.
+            return 3;
+        }
+
+        using (host)
+        {
+            host.Run();
+        }
+
         return 0;
     }
 
