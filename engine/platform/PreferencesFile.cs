@@ -751,29 +751,30 @@ public sealed class PreferencesFile
     /// <summary>A fresh file (never one left at the path, nor what a link there points to), written and flushed.</summary>
     private static void WriteNew(string path, byte[] bytes)
     {
+        FileStream stream;
         try
         {
-            File.Delete(path);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException) when (File.Exists(path) || new FileInfo(path).LinkTarget is not null)
         {
-            // Whatever is there makes the creation below fail, which tells the caller.
+            // Something was left there (a failed save, a link): it goes, and the file is made anew.
+            File.Delete(path);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
         }
 
         try
         {
-            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
         }
-        catch (Exception e) when (e is IOException)
+        catch (IOException)
         {
             // A full disk leaves a part of the text behind.
-            if (File.Exists(path) && !Directory.Exists(path))
-            {
-                TryDeleteQuietly(path);
-            }
-
+            TryDeleteQuietly(path);
             throw;
         }
     }
