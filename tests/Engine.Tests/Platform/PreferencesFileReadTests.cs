@@ -7,6 +7,20 @@ namespace Engine.Tests.Platform;
 /// <summary>What start does with files that are not plain damaged ones: out of reach, special, huge, or with one odd value.</summary>
 public sealed partial class PreferencesFileReadTests
 {
+    /// <summary>Opens the store while opening <paramref name="unreadable"/> throws <paramref name="fault"/>.</summary>
+    private static PreferencesFile OpenWhileUnreadable(string folder, string unreadable, Exception fault)
+    {
+        PreferencesFile.ReadFault = path => path == unreadable ? fault : null;
+        try
+        {
+            return PreferencesFile.Open(folder);
+        }
+        finally
+        {
+            PreferencesFile.ReadFault = null;
+        }
+    }
+
     [Fact]
     public void A_main_file_that_cannot_be_read_is_left_alone_and_never_saved_over()
     {
@@ -21,16 +35,7 @@ public sealed partial class PreferencesFileReadTests
         }
 
         using var log = new LogCapture();
-        PreferencesFile store;
-        PreferencesFile.ReadFault = path => path == main ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null;
-        try
-        {
-            store = PreferencesFile.Open(dir.Path);
-        }
-        finally
-        {
-            PreferencesFile.ReadFault = null;
-        }
+        var store = OpenWhileUnreadable(dir.Path, main, new UnauthorizedAccessException($"Access to the path '{main}' is denied."));
 
         store.SetString("record", "new game");
         bool saved = store.Flush();
@@ -62,16 +67,7 @@ public sealed partial class PreferencesFileReadTests
         }
 
         using var log = new LogCapture();
-        PreferencesFile store;
-        PreferencesFile.ReadFault = path => path == backup ? new IOException("Input/output error") : null;
-        try
-        {
-            store = PreferencesFile.Open(dir.Path);
-        }
-        finally
-        {
-            PreferencesFile.ReadFault = null;
-        }
+        var store = OpenWhileUnreadable(dir.Path, backup, new IOException("Input/output error"));
 
         store.SetString("record", "new game");
         Assert.False(store.Flush());
@@ -97,21 +93,9 @@ public sealed partial class PreferencesFileReadTests
         }
 
         byte[] newest = File.ReadAllBytes(main);
-        File.SetUnixFileMode(main, UnixFileMode.None);
-        try
+        using (var noRead = new NoReadAccess(main))
         {
-            bool stillReadable;
-            try
-            {
-                File.ReadAllBytes(main);
-                stillReadable = true;
-            }
-            catch (UnauthorizedAccessException)
-            {
-                stillReadable = false;
-            }
-
-            Skip.If(stillReadable, "this user reads every file whatever its mode (root); the read fault is played in the test above");
+            Skip.IfNot(noRead.Works, NoReadAccess.SkipReason + "; the read fault is played in the test above");
             using var log = new LogCapture();
 
             var store = PreferencesFile.Open(dir.Path);
@@ -119,10 +103,6 @@ public sealed partial class PreferencesFileReadTests
 
             Assert.False(store.Flush());
             Assert.Contains(log.Errors, l => l.Contains(main, StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal));
-        }
-        finally
-        {
-            File.SetUnixFileMode(main, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
 
         Assert.Equal(newest, File.ReadAllBytes(main));

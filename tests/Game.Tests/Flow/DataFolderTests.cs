@@ -69,31 +69,15 @@ public sealed class DataFolderTests
 
         string main = Path.Combine(data.Path, PreferencesFile.FileName);
         byte[] saved = File.ReadAllBytes(main);
-        File.SetUnixFileMode(main, UnixFileMode.None);
-        try
+        using (var noRead = new NoReadAccess(main))
         {
-            bool readable;
-            try
-            {
-                File.ReadAllBytes(main);
-                readable = true;
-            }
-            catch (UnauthorizedAccessException)
-            {
-                readable = false;
-            }
-
-            Skip.If(readable, "this user reads every file whatever its mode (root); the store's own tests play the read fault");
+            Skip.IfNot(noRead.Works, NoReadAccess.SkipReason + "; the store's own tests play the read fault");
             using var log = new LogCapture();
 
             int exitCode = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", data.Path]);
 
             Assert.Equal(3, exitCode);
             Assert.Contains(log.Errors, l => l.Contains(main, StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal));
-        }
-        finally
-        {
-            File.SetUnixFileMode(main, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
 
         Assert.Equal(saved, File.ReadAllBytes(main));
