@@ -67,6 +67,10 @@ public sealed class PreferencesFile
     private static PreferencesFile? _default;
 
     private readonly SortedDictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    // Kept from save to save: a save of a large record then allocates nothing for its text.
+    private readonly ArrayBufferWriter<byte> _body = new(4096);
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
     private bool _mainIsGood;
     private bool _dirty;
     private bool _tempBlocked;
@@ -210,7 +214,7 @@ public sealed class PreferencesFile
             return false;
         }
 
-        byte[] bytes = Serialize();
+        var bytes = Write();
         string? temp = null;
         try
         {
@@ -244,11 +248,14 @@ public sealed class PreferencesFile
         return true;
     }
 
-    /// <summary>The text a save of the current values writes (the bench measures it).</summary>
-    public byte[] Serialize()
+    /// <summary>The text a save of the current values writes.</summary>
+    public byte[] Serialize() => Write().ToArray();
+
+    /// <summary>The text of a save in the store's own buffer, valid until the next save.</summary>
+    private ReadOnlySpan<byte> Write()
     {
-        var body = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(body, WriterOptions))
+        _body.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_body, WriterOptions))
         {
             w.WriteStartObject();
             WriteSection(w, IntsSection, Kind.Int);
@@ -257,18 +264,18 @@ public sealed class PreferencesFile
             w.WriteEndObject();
         }
 
-        var file = new ArrayBufferWriter<byte>(body.WrittenCount + 128);
-        using (var w = new Utf8JsonWriter(file))
+        _text.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_text))
         {
             w.WriteStartObject();
             w.WriteNumber("Version", FormatVersion);
-            w.WriteString("Checksum", Checksum(body.WrittenSpan));
+            w.WriteString("Checksum", Checksum(_body.WrittenSpan));
             w.WritePropertyName("Body");
-            w.WriteRawValue(body.WrittenSpan, skipInputValidation: true);
+            w.WriteRawValue(_body.WrittenSpan, skipInputValidation: true);
             w.WriteEndObject();
         }
 
-        return file.WrittenSpan.ToArray();
+        return _text.WrittenSpan;
     }
 
     private bool TryGet(string key, Kind kind, out Entry entry)
@@ -728,7 +735,7 @@ public sealed class PreferencesFile
     private static string Checksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
 
     /// <summary>The new text, flushed to disk, at the temporary path; at the spare one when that path cannot be written.</summary>
-    private string WriteTemp(byte[] bytes)
+    private string WriteTemp(ReadOnlySpan<byte> bytes)
     {
         if (!_tempBlocked)
         {
@@ -749,7 +756,7 @@ public sealed class PreferencesFile
     }
 
     /// <summary>A fresh file (never one left at the path, nor what a link there points to), written and flushed.</summary>
-    private static void WriteNew(string path, byte[] bytes)
+    private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         FileStream stream;
         try
