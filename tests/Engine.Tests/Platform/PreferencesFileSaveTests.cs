@@ -28,6 +28,28 @@ public sealed class PreferencesFileSaveTests
         Assert.Equal("C", PreferencesFile.Open(dir.Path).GetString("record"));
     }
 
+    [SkippableFact]
+    public void The_main_file_stays_whole_in_its_place_through_every_step_of_a_save()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the backup is a hard link where the C library gives one");
+        using var log = new LogCapture();
+        using var dir = new TempDir();
+        var store = StoreFiles.SaveTwoGenerations(dir.Path);
+        byte[] before = File.ReadAllBytes(store.FilePath);
+        var seen = new List<string>();
+        store.FlushStepHook = step =>
+        {
+            bool old = File.Exists(store.FilePath) && File.ReadAllBytes(store.FilePath).AsSpan().SequenceEqual(before);
+            seen.Add($"{step}: main {(File.Exists(store.FilePath) ? old ? "old" : "new" : "missing")}");
+        };
+
+        store.SetString("record", "C");
+        Assert.True(store.Flush());
+
+        Assert.Equal(new[] { "TempWritten: main old", "BackupWritten: main old", "Replaced: main new" }, seen);
+        Assert.Equal(before, File.ReadAllBytes(store.BackupPath));
+    }
+
     [Fact]
     public void A_backup_path_the_game_cannot_write_costs_the_backup_not_the_save()
     {
