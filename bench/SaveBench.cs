@@ -9,7 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// The cost of a save: a full record (a filled inventory, every list in use) serialised on its
-/// own, against serialised and written through the preferences store (atomic file write).
+/// own, written alone through the preferences file (temporary file flushed to disk, backup by
+/// link, rename), and serialised and written through the preferences store together.
 /// </summary>
 public static class SaveBench
 {
@@ -54,8 +55,23 @@ public static class SaveBench
             }
 
             long saveAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            var store = PreferencesFile.Open(folder);
+            string json = JsonSerializer.Serialize(data, info);
+            string[] texts = [json, json + " "]; // two texts in turn, so every flush really writes
+            var write = new double[rounds];
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < rounds; i++)
+            {
+                store.SetString("ProgressData", texts[i & 1]);
+                long start = Stopwatch.GetTimestamp();
+                store.Flush();
+                write[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            long writeAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
             string setup = $"record of {bytes} chars ({data.Player.Items.Count} items, {data.Player.Materials.Count} materials)";
             Report.Line(output, "save: serialise only", setup, serialise, serialiseAlloc, rounds, "save");
+            Report.Line(output, "save: write only", setup, write, writeAlloc, rounds, "save");
             Report.Line(output, "save: serialise+write", setup, save, saveAlloc, rounds, "save");
         }
         finally

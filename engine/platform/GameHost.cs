@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Input;
 
@@ -6,10 +7,15 @@ namespace Engine.Platform;
 /// <summary>
 /// Runs the frame loop of one world over a backend: input, simulation, drawing, the application
 /// pause, and the end of the run (the world's shutdown tears the scene down, then the kept objects).
+/// A termination signal (a logout, Ctrl-C, kill) ends the run the same way closing the window does.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
+
     private readonly InputState _input = new();
+    private readonly List<IDisposable> _ownedUntilShutdown = new();
+    private volatile int _stopSignal;
     private bool _inBackground;
     private long _frame;
 
@@ -42,17 +48,42 @@ public sealed class GameHost : IDisposable
     /// <summary>The frame rate asked of the window; headless ignores it.</summary>
     public void SetTargetFrameRate(int fps) => Backend.SetTargetFrameRate(fps);
 
-    /// <summary>Runs until the frame budget is spent, the window closes or the game quits.</summary>
+    /// <summary>The signal that asked the run to end, or null while none came.</summary>
+    public PosixSignal? StopSignal => _stopSignal == 0 ? null : (PosixSignal)_stopSignal;
+
+    /// <summary>
+    /// Runs until the frame budget is spent, the window closes, the game quits or a termination
+    /// signal arrives; then the world shuts down (which saves).
+    /// </summary>
     public void Run()
     {
         Current = this;
-        while (!QuitRequested && !Backend.CloseRequested && (Options.Frames == 0 || _frame < Options.Frames))
+        var registrations = ListenForStopSignals();
+        try
         {
-            RunFrame();
-        }
+            while (!QuitRequested && _stopSignal == 0 && !Backend.CloseRequested && (Options.Frames == 0 || _frame < Options.Frames))
+            {
+                RunFrame();
+            }
 
-        Shutdown();
+            if (StopSignal is { } signal)
+            {
+                EngineConsole.Log($"{signal} received: ending the run");
+            }
+
+            Shutdown();
+        }
+        finally
+        {
+            foreach (var registration in registrations)
+            {
+                registration.Dispose();
+            }
+        }
     }
+
+    /// <summary>Kept for the run and disposed once the world has shut down (the data folder's lock, say).</summary>
+    public void KeepUntilShutdown(IDisposable resource) => _ownedUntilShutdown.Add(resource);
 
     /// <summary>One frame: input, application pause, simulation, drawing.</summary>
     public void RunFrame()
@@ -93,11 +124,46 @@ public sealed class GameHost : IDisposable
         {
             Current = null;
         }
+
+        foreach (var resource in _ownedUntilShutdown)
+        {
+            resource.Dispose();
+        }
+
+        _ownedUntilShutdown.Clear();
     }
 
     public void Dispose()
     {
         Shutdown();
         Backend.Dispose();
+    }
+
+    /// <summary>
+    /// The first signal only asks the loop to stop, so the frame in progress ends and the world
+    /// shuts down in order; a second one of the same kind ends the process the system's way.
+    /// </summary>
+    private List<PosixSignalRegistration> ListenForStopSignals()
+    {
+        var registrations = new List<PosixSignalRegistration>(StopSignals.Length);
+        foreach (var signal in StopSignals)
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (Interlocked.CompareExchange(ref _stopSignal, (int)context.Signal, 0) == 0 || _stopSignal != (int)context.Signal)
+                    {
+                        context.Cancel = true;
+                    }
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            {
+                // Not every platform has every signal; the rest still end the run in order.
+            }
+        }
+
+        return registrations;
     }
 }

@@ -5,9 +5,6 @@ using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-// The persistence tests break a save between its steps to check that nothing is lost.
-[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Sdk.Tests")]
-
 namespace Engine.Platform;
 
 /// <summary>Which file the values of a <see cref="PreferencesFile"/> came from at start.</summary>
@@ -17,6 +14,9 @@ public enum PreferencesSource
     New = 0,
     Main = 1,
     Backup = 2,
+
+    /// <summary>A whole temporary file (its checksum holds) that an interrupted save left without a main file.</summary>
+    Temporary = 3,
 }
 
 /// <summary>The steps of a save, in order; tests stop a save after one of them.</summary>
@@ -36,16 +36,26 @@ internal enum FlushStep
 /// keys are sorted ordinally, so the same values always give the same file.
 ///
 /// A save never leaves a moment without a good file: the new text goes to <c>prefs.json.tmp</c>
-/// and is flushed to disk, the previous good main file is copied to <c>prefs.json.bak</c>, and
-/// only then the temporary file is renamed over the main one. At start a main file that does
-/// not parse, has another version or fails its checksum is set aside as <c>.bad</c> and the
-/// backup is read instead; when that fails too the store starts empty. A temporary file left by
-/// an interrupted save is deleted unread: the main file it was meant to replace is still whole.
+/// and is flushed to disk, the previous good main file becomes <c>prefs.json.bak</c> by a hard
+/// link (a rename where links are not possible; the backup is never rewritten in place), and only
+/// then the temporary file is renamed over the main one. A backup or temporary path the game
+/// cannot write costs the backup, or moves the write to <c>prefs.json.tmp.1</c>, never the save.
+///
+/// At start only regular files of at most <see cref="MaxFileBytes"/> are read. A main file that
+/// does not parse, has another version, fails its checksum or is no regular file is set aside
+/// (renamed to <c>.bad</c>, <c>.bad.1</c>, ...; none is ever overwritten) and the backup is read
+/// instead; when that fails too the store starts empty. One value of the wrong kind costs only
+/// that value. A temporary file left by an interrupted save is deleted when the main file is
+/// whole, and used when it is the only whole file. A file that exists but cannot be read is not
+/// damaged: it is left alone and the store refuses to save over it (<see cref="SaveBlockedReason"/>).
 /// </summary>
 public sealed class PreferencesFile
 {
     public const string FileName = "prefs.json";
     public const int FormatVersion = 1;
+
+    /// <summary>The largest file read at start (16 MB); a bigger one is set aside unread.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private const string IntsSection = "Ints";
     private const string FloatsSection = "Floats";
@@ -57,8 +67,14 @@ public sealed class PreferencesFile
     private static PreferencesFile? _default;
 
     private readonly SortedDictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    // Kept from save to save: a save of a large record then allocates nothing for its text.
+    private readonly ArrayBufferWriter<byte> _body = new(4096);
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
     private bool _mainIsGood;
     private bool _dirty;
+    private bool _tempBlocked;
+    private bool _backupBlocked;
 
     private PreferencesFile(string folder)
     {
@@ -66,6 +82,7 @@ public sealed class PreferencesFile
         FilePath = Path.Combine(folder, FileName);
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        SpareTempPath = TempPath + ".1";
     }
 
     private enum Kind : byte
@@ -73,6 +90,18 @@ public sealed class PreferencesFile
         Int = 0,
         Float = 1,
         String = 2,
+    }
+
+    private enum FileState
+    {
+        Missing = 0,
+        Read = 1,
+
+        /// <summary>Set aside unread: a folder, pipe, device or a file over the size bound.</summary>
+        Rejected = 2,
+
+        /// <summary>A regular file the game may not or could not read: never set aside, never saved over.</summary>
+        Unreadable = 3,
     }
 
     /// <summary>The store of this run's data folder (<see cref="DataFolder.Current"/>), opened at first use.</summary>
@@ -104,7 +133,16 @@ public sealed class PreferencesFile
 
     public string TempPath { get; }
 
+    /// <summary>Where the new text goes when <see cref="TempPath"/> cannot be written.</summary>
+    public string SpareTempPath { get; }
+
     public PreferencesSource Source { get; private set; }
+
+    /// <summary>
+    /// Why this store never writes: a file holding the newest progress exists but could not be
+    /// read, and a save would replace it. Null when saves work normally.
+    /// </summary>
+    public string? SaveBlockedReason { get; private set; }
 
     public int Count => _values.Count;
 
@@ -112,6 +150,9 @@ public sealed class PreferencesFile
 
     /// <summary>Called after each step of a save.</summary>
     internal Action<FlushStep>? FlushStepHook { get; set; }
+
+    /// <summary>Tests play a file that cannot be read (as root every file can): the exception its opening throws.</summary>
+    internal static Func<string, Exception?>? ReadFault { get; set; }
 
     /// <summary>Opens the store of <paramref name="folder"/>, creating the folder when needed; never throws.</summary>
     public static PreferencesFile Open(string folder)
@@ -158,7 +199,8 @@ public sealed class PreferencesFile
 
     /// <summary>
     /// Writes the values to disk when they changed since the last save; false (with an error
-    /// line) when the disk refused, in which case the next flush tries again.
+    /// line) when the disk refused, in which case the next flush tries again. A store with a
+    /// <see cref="SaveBlockedReason"/> never writes and answers false.
     /// </summary>
     public bool Flush()
     {
@@ -167,27 +209,37 @@ public sealed class PreferencesFile
             return true;
         }
 
-        byte[] bytes = Serialize();
+        if (SaveBlockedReason is not null)
+        {
+            return false;
+        }
+
+        var bytes = Write();
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            WriteDurably(TempPath, bytes);
+            temp = WriteTemp(bytes);
             FlushStepHook?.Invoke(FlushStep.TempWritten);
 
-            // Only a main file known to be good may replace the backup.
-            if (_mainIsGood && File.Exists(FilePath))
+            // Only a main file known to be good may become the backup.
+            if (_mainIsGood)
             {
-                CopyDurably(FilePath, BackupPath);
+                KeepBackup();
             }
 
             FlushStepHook?.Invoke(FlushStep.BackupWritten);
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
             FlushStepHook?.Invoke(FlushStep.Replaced);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineConsole.LogError($"Preferences could not be saved to '{FilePath}': {e.Message}");
-            TryDelete(TempPath);
+            if (temp is not null)
+            {
+                TryDelete(temp);
+            }
+
             return false;
         }
 
@@ -196,11 +248,14 @@ public sealed class PreferencesFile
         return true;
     }
 
-    /// <summary>The text a save of the current values writes (the bench measures it).</summary>
-    public byte[] Serialize()
+    /// <summary>The text a save of the current values writes.</summary>
+    public byte[] Serialize() => Write().ToArray();
+
+    /// <summary>The text of a save in the store's own buffer, valid until the next save.</summary>
+    private ReadOnlySpan<byte> Write()
     {
-        var body = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(body, WriterOptions))
+        _body.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_body, WriterOptions))
         {
             w.WriteStartObject();
             WriteSection(w, IntsSection, Kind.Int);
@@ -209,18 +264,18 @@ public sealed class PreferencesFile
             w.WriteEndObject();
         }
 
-        var file = new ArrayBufferWriter<byte>(body.WrittenCount + 128);
-        using (var w = new Utf8JsonWriter(file))
+        _text.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_text))
         {
             w.WriteStartObject();
             w.WriteNumber("Version", FormatVersion);
-            w.WriteString("Checksum", Checksum(body.WrittenSpan));
+            w.WriteString("Checksum", Checksum(_body.WrittenSpan));
             w.WritePropertyName("Body");
-            w.WriteRawValue(body.WrittenSpan, skipInputValidation: true);
+            w.WriteRawValue(_body.WrittenSpan, skipInputValidation: true);
             w.WriteEndObject();
         }
 
-        return file.WrittenSpan.ToArray();
+        return _text.WrittenSpan;
     }
 
     private bool TryGet(string key, Kind kind, out Entry entry)
@@ -295,19 +350,34 @@ public sealed class PreferencesFile
             EngineConsole.LogError($"Preferences folder '{Folder}' could not be created: {e.Message}");
         }
 
-        if (File.Exists(TempPath))
+        var main = Inspect(FilePath);
+        if (main.State == FileState.Unreadable)
         {
-            TryDelete(TempPath);
-            EngineConsole.LogWarning($"Preferences: deleted '{TempPath}' left by an interrupted save; the main file is still whole");
+            // Not damaged, only out of reach: setting it aside or saving over it would lose the newest progress.
+            Block($"Preferences file '{FilePath}' cannot be read ({main.Problem}); it is not a damaged file, so it is left as it is and nothing is saved over it in this run. Give the game read access to it, or move it away, and start again");
+            if (Inspect(BackupPath) is { State: FileState.Read } readOnly && Parse(readOnly.Bytes, _values, null) is null)
+            {
+                Source = PreferencesSource.Backup;
+            }
+
+            return;
         }
 
-        bool mainExists = File.Exists(FilePath);
-        string? mainProblem = TryRead(FilePath, _values);
-        if (mainProblem is null)
+        var repairs = new List<string>();
+        string mainProblem = main.Problem ?? Parse(main.Bytes, _values, repairs) ?? string.Empty;
+        if (mainProblem.Length == 0)
         {
             Source = PreferencesSource.Main;
             _mainIsGood = true;
+            DeleteTempsLeftBeside();
+            ReportRepairs(FilePath, repairs);
             EngineConsole.Log($"Preferences loaded from '{FilePath}'");
+            return;
+        }
+
+        bool mainExists = main.State != FileState.Missing;
+        if (TryUseTemp(mainExists, mainProblem))
+        {
             return;
         }
 
@@ -316,24 +386,32 @@ public sealed class PreferencesFile
             SetAside(FilePath);
         }
 
-        bool backupExists = File.Exists(BackupPath);
-        string? backupProblem = TryRead(BackupPath, _values);
-        if (backupProblem is null)
+        var backup = Inspect(BackupPath);
+        if (backup.State == FileState.Unreadable)
+        {
+            Block($"Preferences backup '{BackupPath}' cannot be read ({backup.Problem}) and the file '{FilePath}' {mainProblem}; the backup is not a damaged file, so it is left as it is and nothing is saved over it in this run. Give the game read access to it, or move it away, and start again");
+            return;
+        }
+
+        repairs.Clear();
+        string backupProblem = backup.Problem ?? Parse(backup.Bytes, _values, repairs) ?? string.Empty;
+        if (backupProblem.Length == 0)
         {
             Source = PreferencesSource.Backup;
             _dirty = true;
             EngineConsole.LogWarning($"Preferences file '{FilePath}' {mainProblem}; loaded the backup '{BackupPath}'");
+            ReportRepairs(BackupPath, repairs);
             return;
         }
 
         Source = PreferencesSource.New;
-        if (!mainExists && !backupExists)
+        if (!mainExists && backup.State == FileState.Missing)
         {
             EngineConsole.Log($"Preferences: no file at '{FilePath}'; starting with empty preferences");
             return;
         }
 
-        if (backupExists)
+        if (backup.State != FileState.Missing)
         {
             SetAside(BackupPath);
         }
@@ -342,25 +420,204 @@ public sealed class PreferencesFile
             $"Preferences file '{FilePath}' {mainProblem} and the backup '{BackupPath}' {backupProblem}; starting with empty preferences");
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file; null when it worked, else what is wrong with the file.</summary>
-    private static string? TryRead(string path, SortedDictionary<string, Entry> into)
+    private void Block(string reason)
     {
-        into.Clear();
-        if (!File.Exists(path))
+        SaveBlockedReason = reason;
+        EngineConsole.LogError(reason);
+    }
+
+    /// <summary>With a whole main file, a temporary file is what an interrupted save left: the main file is newer in effect.</summary>
+    private void DeleteTempsLeftBeside()
+    {
+        foreach (string temp in new[] { TempPath, SpareTempPath })
         {
-            return "is missing";
+            if (File.Exists(temp))
+            {
+                TryDelete(temp);
+                EngineConsole.LogWarning($"Preferences: deleted '{temp}' left by an interrupted save; the main file is still whole");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Without a whole main file, a temporary file whose checksum holds is the newest complete
+    /// save (the run stopped between writing it and renaming it): it becomes the main file.
+    /// </summary>
+    private bool TryUseTemp(bool mainExists, string mainProblem)
+    {
+        string? best = null;
+        DateTime bestTime = default;
+        SortedDictionary<string, Entry>? bestValues = null;
+        List<string>? bestRepairs = null;
+        var whole = new List<string>();
+        foreach (string temp in new[] { TempPath, SpareTempPath })
+        {
+            if (!File.Exists(temp))
+            {
+                continue;
+            }
+
+            var found = Inspect(temp);
+            if (found.State == FileState.Unreadable)
+            {
+                continue;
+            }
+
+            var values = new SortedDictionary<string, Entry>(StringComparer.Ordinal);
+            var repairs = new List<string>();
+            string? problem = found.Problem ?? Parse(found.Bytes, values, repairs);
+            if (problem is not null)
+            {
+                TryDelete(temp);
+                EngineConsole.LogWarning($"Preferences: deleted '{temp}' left by an interrupted save; it {problem}");
+                continue;
+            }
+
+            whole.Add(temp);
+            DateTime time = File.GetLastWriteTimeUtc(temp);
+            if (best is null || time > bestTime)
+            {
+                (best, bestTime, bestValues, bestRepairs) = (temp, time, values, repairs);
+            }
         }
 
-        byte[] bytes;
+        if (best is null)
+        {
+            return false;
+        }
+
+        foreach (var (key, entry) in bestValues!)
+        {
+            _values[key] = entry;
+        }
+
+        Source = PreferencesSource.Temporary;
+        if (mainExists)
+        {
+            SetAside(FilePath);
+        }
+
         try
         {
-            bytes = File.ReadAllBytes(path);
+            File.Move(best, FilePath, overwrite: true);
+            _mainIsGood = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "could not be read (" + e.Message + ")";
+            EngineConsole.LogError($"Preferences: '{best}' could not become the main file: {e.Message}");
+            _dirty = true;
         }
 
+        foreach (string other in whole)
+        {
+            if (other != best)
+            {
+                TryDelete(other);
+            }
+        }
+
+        EngineConsole.LogWarning($"Preferences file '{FilePath}' {mainProblem}; used '{best}', the newest complete save (its checksum holds), as the main file");
+        ReportRepairs(best, bestRepairs!);
+        return true;
+    }
+
+    private static void ReportRepairs(string path, List<string> repairs)
+    {
+        foreach (string repair in repairs)
+        {
+            EngineConsole.LogWarning($"Preferences file '{path}' {repair}; that value is dropped and the rest of the file is kept");
+        }
+    }
+
+    /// <summary>What is at <paramref name="path"/>, read only when it is a regular file within the size bound.</summary>
+    private static Inspection Inspect(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return new Inspection(FileState.Rejected, [], "is a folder, not a file");
+        }
+
+        if (!File.Exists(path))
+        {
+            return new Inspection(FileState.Missing, [], "is missing");
+        }
+
+        long size;
+        if (NativeFiles.Stat(path) is { } stat)
+        {
+            if (stat.Type != NativeFiles.RegularFile)
+            {
+                return new Inspection(FileState.Rejected, [], $"is {NativeFiles.Describe(stat.Type)}, not a regular file");
+            }
+
+            size = stat.Size;
+        }
+        else
+        {
+            try
+            {
+                size = new FileInfo(path).Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new Inspection(FileState.Unreadable, [], e.Message);
+            }
+        }
+
+        // Pipes and devices tell a size of 0 where their kind is unknown: such a file is never opened.
+        if (size == 0)
+        {
+            return new Inspection(FileState.Read, [], null);
+        }
+
+        if (size > MaxFileBytes)
+        {
+            return TooLarge(size);
+        }
+
+        try
+        {
+            if (ReadFault?.Invoke(path) is { } fault)
+            {
+                throw fault;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            byte[] buffer = new byte[size + 1];
+            int total = 0;
+            int read;
+            while ((read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+            {
+                total += read;
+                if (total == buffer.Length)
+                {
+                    // The file grew since its size was taken.
+                    if (buffer.Length > MaxFileBytes)
+                    {
+                        return TooLarge(stream.Length);
+                    }
+
+                    Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1));
+                }
+            }
+
+            return new Inspection(FileState.Read, buffer.AsSpan(0, total).ToArray(), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Inspection(FileState.Unreadable, [], e.Message);
+        }
+    }
+
+    private static Inspection TooLarge(long size) => new(
+        FileState.Rejected,
+        [],
+        $"is {size.ToString(CultureInfo.InvariantCulture)} bytes, over the {MaxFileBytes / (1024 * 1024)} MB ({MaxFileBytes.ToString(CultureInfo.InvariantCulture)} bytes) a preferences file may hold");
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes; null when it worked, else what is wrong with the file.</summary>
+    private static string? Parse(byte[] bytes, SortedDictionary<string, Entry> into, List<string>? repairs)
+    {
+        into.Clear();
         if (bytes.Length == 0)
         {
             return "is empty";
@@ -369,10 +626,11 @@ public sealed class PreferencesFile
         try
         {
             using var doc = JsonDocument.Parse(bytes);
-            string? problem = ReadEnvelope(doc.RootElement, into);
+            string? problem = ReadEnvelope(doc.RootElement, into, repairs);
             if (problem is not null)
             {
                 into.Clear();
+                repairs?.Clear();
             }
 
             return problem;
@@ -380,11 +638,12 @@ public sealed class PreferencesFile
         catch (JsonException e)
         {
             into.Clear();
+            repairs?.Clear();
             return "is not valid JSON (" + e.Message + ")";
         }
     }
 
-    private static string? ReadEnvelope(JsonElement root, SortedDictionary<string, Entry> into)
+    private static string? ReadEnvelope(JsonElement root, SortedDictionary<string, Entry> into, List<string>? repairs)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -412,18 +671,27 @@ public sealed class PreferencesFile
             return "fails its checksum";
         }
 
+        // The checksum holds, so what is odd inside was written so (another build, a hand edit): only that part goes.
         foreach (var section in body.EnumerateObject())
         {
+            if (section.Name is not (IntsSection or FloatsSection or StringsSection))
+            {
+                repairs?.Add($"has an unknown section '{section.Name}'");
+                continue;
+            }
+
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                return $"has a section '{section.Name}' that is not an object";
+                repairs?.Add($"has a section '{section.Name}' that is not an object");
+                continue;
             }
 
             foreach (var item in section.Value.EnumerateObject())
             {
                 if (!TryReadEntry(section.Name, item.Value, out var entry))
                 {
-                    return $"holds a value of the wrong kind under '{item.Name}'";
+                    repairs?.Add($"holds a value of the wrong kind under '{item.Name}' in '{section.Name}' ({Show(item.Value)})");
+                    continue;
                 }
 
                 into[item.Name] = entry;
@@ -431,6 +699,12 @@ public sealed class PreferencesFile
         }
 
         return null;
+    }
+
+    private static string Show(JsonElement value)
+    {
+        string text = value.GetRawText();
+        return text.Length <= 40 ? text : text[..37] + "...";
     }
 
     private static bool TryReadEntry(string section, JsonElement value, out Entry entry)
@@ -460,33 +734,133 @@ public sealed class PreferencesFile
 
     private static string Checksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
 
-    private static void WriteDurably(string path, byte[] bytes)
+    /// <summary>The new text, flushed to disk, at the temporary path; at the spare one when that path cannot be written.</summary>
+    private string WriteTemp(ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        if (!_tempBlocked)
+        {
+            try
+            {
+                WriteNew(TempPath, bytes);
+                return TempPath;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _tempBlocked = true;
+                EngineConsole.LogWarning($"Preferences: the temporary file '{TempPath}' cannot be written ({e.Message}); saving through '{SpareTempPath}' instead");
+            }
+        }
+
+        WriteNew(SpareTempPath, bytes);
+        return SpareTempPath;
     }
 
-    private static void CopyDurably(string from, string to)
+    /// <summary>A fresh file (never one left at the path, nor what a link there points to), written and flushed.</summary>
+    private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
-        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var target = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None);
-        source.CopyTo(target);
-        target.Flush(flushToDisk: true);
-    }
-
-    /// <summary>Keeps a copy of a rejected file as <c>.bad</c>, so a later save cannot erase what it held.</summary>
-    private static void SetAside(string path)
-    {
+        FileStream stream;
         try
         {
-            File.Copy(path, path + ".bad", overwrite: true);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+        }
+        catch (IOException) when (File.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        {
+            // Something was left there (a failed save, a link): it goes, and the file is made anew.
+            File.Delete(path);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+        }
+
+        try
+        {
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A full disk leaves a part of the text behind.
+            TryDeleteQuietly(path);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The current main file becomes the backup by a hard link (by a rename where the disk has no
+    /// links), so the backup is always a whole earlier file and its bytes are never written again.
+    /// A backup path that cannot be replaced costs only the backup.
+    /// </summary>
+    private void KeepBackup()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        string? failure = null;
+        try
+        {
+            File.Delete(BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+        }
+
+        if (failure is null && NativeFiles.TryLink(FilePath, BackupPath))
+        {
+            return;
+        }
+
+        try
+        {
+            // Until the temporary file takes the main name there is no main file; a start in that
+            // moment finds the whole temporary file and uses it.
+            File.Move(FilePath, BackupPath, overwrite: true);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure ??= e.Message;
+        }
+
+        if (!_backupBlocked)
+        {
+            _backupBlocked = true;
+            EngineConsole.LogWarning($"Preferences: the backup '{BackupPath}' cannot be written ({failure}); saving without a new backup");
+        }
+    }
+
+    /// <summary>Moves a rejected file to the first free name of <c>.bad</c>, <c>.bad.1</c>, ..., so a later save cannot erase what it held.</summary>
+    private static void SetAside(string path)
+    {
+        string target = path + ".bad";
+        for (int n = 1; Exists(target); n++)
+        {
+            target = path + ".bad." + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target, overwrite: false);
+            }
+
+            EngineConsole.Log($"Preferences: '{path}' is kept as '{target}'");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineConsole.LogError($"Preferences: '{path}' could not be set aside: {e.Message}");
         }
     }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static void TryDelete(string path)
     {
@@ -500,5 +874,93 @@ public sealed class PreferencesFile
         }
     }
 
+    private static void TryDeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start, which deletes or uses it.
+        }
+    }
+
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    private readonly record struct Inspection(FileState State, byte[] Bytes, string? Problem);
+
+    /// <summary>File kinds and hard links from the C library; elsewhere the callers take the managed road.</summary>
+    private static class NativeFiles
+    {
+        public const int RegularFile = 0x8000;
+
+        private const int AtCurrentFolder = -100;
+        private const uint WantTypeAndSize = 0x1 | 0x200;
+        private const int TypeMask = 0xF000;
+
+        private static bool _statMissing = !OperatingSystem.IsLinux();
+        private static bool _linkMissing = !OperatingSystem.IsLinux();
+
+        /// <summary>The kind (the S_IFMT bits) and size of the file a path resolves to; null where that cannot be asked.</summary>
+        public static (int Type, long Size)? Stat(string path)
+        {
+            if (_statMissing)
+            {
+                return null;
+            }
+
+            // struct statx is the same on every Linux: stx_mode at 28, stx_size at 40, 256 bytes in all.
+            byte[] buffer = new byte[256];
+            try
+            {
+                if (Statx(AtCurrentFolder, path, 0, WantTypeAndSize, buffer) != 0)
+                {
+                    return null;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _statMissing = true;
+                return null;
+            }
+
+            int mode = BitConverter.ToUInt16(buffer, 28);
+            return (mode & TypeMask, (long)BitConverter.ToUInt64(buffer, 40));
+        }
+
+        public static string Describe(int type) => type switch
+        {
+            0x1000 => "a named pipe",
+            0x2000 => "a character device",
+            0x6000 => "a block device",
+            0xC000 => "a socket",
+            _ => "a special file",
+        };
+
+        /// <summary>A second name for the file at <paramref name="from"/>; false when the disk or platform refused.</summary>
+        public static bool TryLink(string from, string to)
+        {
+            if (_linkMissing)
+            {
+                return false;
+            }
+
+            try
+            {
+                return Link(from, to) == 0;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _linkMissing = true;
+                return false;
+            }
+        }
+
+        [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+        private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+        [DllImport("libc.so.6", EntryPoint = "link", SetLastError = true)]
+        private static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+    }
 }

@@ -146,7 +146,12 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
         string json = ToJson(value, info);
         Store.SetString(key, json);
         Store.Flush();
-        Debug("Save json prefs. Key '" + key + "', value '" + json + "'", IsDebug);
+
+        // The whole record is in the line: built only when shown.
+        if (IsDebug)
+        {
+            Debug("Save json prefs. Key '" + key + "', value '" + json + "'", true);
+        }
     }
 
     // ----- loads -----

@@ -53,8 +53,22 @@ public sealed class CurrencyService : ServiceBase, ICurrencyService, ISavedProgr
         }
 
         var player = _saveLoad.GetProgressData().Player;
-        _donate.Set(player.Donate);
-        _money.Set(player.Money);
+        int donate = player.Donate;
+        if (donate < 0)
+        {
+            Error($"Saved '{CurrencyId.Donate}' balance {donate} is below 0; it starts at 0", true);
+            donate = 0;
+        }
+
+        double money = player.Money;
+        if (!(money >= 0) || double.IsPositiveInfinity(money))
+        {
+            Error(string.Create(CultureInfo.InvariantCulture, $"Saved '{CurrencyId.Money}' balance {money} is not an amount of at least 0; it starts at 0"), true);
+            money = 0;
+        }
+
+        _donate.Set(donate);
+        _money.Set(money);
     }
 
     public CurrencyStaticData? GetStaticData(CurrencyId id) => _staticData.Get(id);

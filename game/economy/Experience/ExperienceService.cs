@@ -43,9 +43,22 @@ public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedP
     {
         var player = _saveLoad?.GetProgressData().Player;
         int saved = player?.Level ?? 0;
+        if (saved < 0)
+        {
+            Error($"Saved level {saved} is below 0; the hero starts at the first level", true);
+            saved = 0;
+        }
+
         _level.Set(saved == 0 ? _settings?.DefaultLevel ?? 0 : saved);
         _maxExp.Set(GetMaxExp());
-        _exp.Set(player?.Exp ?? 0);
+        int exp = player?.Exp ?? 0;
+        if (exp < 0)
+        {
+            Error($"Saved experience {exp} is below 0; it starts at 0", true);
+            exp = 0;
+        }
+
+        _exp.Set(exp);
     }
 
     public ExperienceSettings? GetStaticData() => _settings;

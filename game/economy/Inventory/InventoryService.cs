@@ -99,6 +99,7 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
             RestoreEquipment(entry);
         }
 
+        EnsureWeapon();
         foreach (var entry in SavedOrDefault(player?.Items, _settings.DefaultItems))
         {
             RestoreItem(entry);
@@ -372,6 +373,30 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
         }
 
         AddEquipment(entry.ItemId, entry.RarityId, entry.Level);
+    }
+
+    /// <summary>The hero always shoots: without a usable saved weapon it gets the one a new game starts with.</summary>
+    private void EnsureWeapon()
+    {
+        if (GetEquipment(ItemType.Weapon) is not null)
+        {
+            return;
+        }
+
+        foreach (var entry in _settings.DefaultEquipments ?? new List<EquipmentData>())
+        {
+            if (entry.ItemType != ItemType.Weapon)
+            {
+                continue;
+            }
+
+            Error($"The saved equipment holds no usable weapon; the hero gets the starting weapon '{entry.ItemId}'", true);
+            AddEquipment(entry.ItemId, entry.RarityId, entry.Level);
+            if (GetEquipment(ItemType.Weapon) is not null)
+            {
+                return;
+            }
+        }
     }
 
     private void RestoreItem(ItemData entry)

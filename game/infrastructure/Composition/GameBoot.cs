@@ -10,6 +10,9 @@ public static class GameBoot
 {
     public const string FirstScene = "Bootstrap";
 
+    /// <summary>The folder under the user's data folder that holds the saves.</summary>
+    public const string DataFolderName = "DeadRooms";
+
     /// <summary>What every run and every content check needs first; safe to call twice.</summary>
     public static void Configure()
     {
@@ -29,8 +32,14 @@ public static class GameBoot
         Configure();
         GameRunOptions.Apply(options);
         Brivo.Services.Random.RandomService.DefaultSeed = GameRunOptions.Seed;
-        PreferencesFile.Default = PreferencesFile.Open(DataFolder.Use(options.DataDir));
+        DataFolder.AppName = DataFolderName;
+        var folder = OpenDataFolder(options.DataDir);
         var host = new GameHost(options, backend);
+        if (folder is not null)
+        {
+            host.KeepUntilShutdown(folder);
+        }
+
         EngineSystems.AddTo(host.World, backend.IsHeadless);
         if (!host.World.LoadSceneNow(FirstScene))
         {
@@ -40,5 +49,34 @@ public static class GameBoot
         Brivo.Services.Device.FpsCounter.CreateOverlay(host.World);
 
         return host;
+    }
+
+    /// <summary>
+    /// Locks the run's data folder and opens its store; throws when a second copy holds the
+    /// folder or a saved file cannot be read, since saving then would cost the player progress.
+    /// </summary>
+    private static DataFolderLock? OpenDataFolder(string? dataDir)
+    {
+        string path = DataFolder.Use(dataDir);
+        var folderLock = DataFolderLock.TryTake(path, out bool taken, out string? problem);
+        if (problem is not null)
+        {
+            EngineConsole.LogError(problem);
+        }
+
+        if (taken)
+        {
+            throw new DataFolderUnavailableException(problem!);
+        }
+
+        var store = PreferencesFile.Open(path);
+        if (store.SaveBlockedReason is { } blocked)
+        {
+            folderLock?.Dispose();
+            throw new DataFolderUnavailableException(blocked);
+        }
+
+        PreferencesFile.Default = store;
+        return folderLock;
     }
 }

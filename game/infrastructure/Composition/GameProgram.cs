@@ -15,6 +15,9 @@ public static class GameProgram
     /// <summary>Exit code of a run that failed at its end (the screenshot was not written).</summary>
     public const int Failed = 1;
 
+    /// <summary>The data folder is held by another copy of the game, or holds a save it cannot read.</summary>
+    public const int DataFolderUnusable = 3;
+
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program; its own lines go to <paramref name="output"/> and <paramref name="errors"/>.</summary>
@@ -72,6 +75,11 @@ public static class GameProgram
         {
             errors.WriteLine($"The window could not be opened: {e.Message}");
             return Failed;
+        }
+        catch (DataFolderUnavailableException)
+        {
+            // The store or the folder lock has already said why in the log.
+            return DataFolderUnusable;
         }
 
         return ScreenshotResult(options, backend, errors);

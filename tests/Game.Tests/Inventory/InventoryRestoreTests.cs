@@ -102,7 +102,15 @@ public sealed class InventoryRestoreTests : IDisposable
         },
         {
             """{ "Equipments": [ { "ItemType": 1, "ItemId": 1001, "RarityId": 5, "Level": 3 } ] }""",
-            " / " + DefaultItems + " / " + DefaultMaterials, "Not found static data by 'Rare5'"
+            "E Weapon Weapon1 Rare0 1 / " + DefaultItems + " / " + DefaultMaterials, "Not found static data by 'Rare5'"
+        },
+        {
+            """{ "Equipments": [ { "ItemType": 1, "ItemId": 1001, "RarityId": 5, "Level": 3 }, { "ItemType": 6, "ItemId": 6001, "RarityId": 2, "Level": 4 } ] }""",
+            "E Armor Armor1 Rare2 4|E Weapon Weapon1 Rare0 1 / " + DefaultItems + " / " + DefaultMaterials, "no usable weapon; the hero gets the starting weapon 'Weapon1'"
+        },
+        {
+            """{ "Equipments": [ { "ItemType": 1, "ItemId": 1999, "RarityId": 0, "Level": 3 }, { "ItemType": 6, "ItemId": 6001, "RarityId": 0, "Level": 1 } ] }""",
+            "E Armor Armor1 Rare0 1|E Weapon Weapon1 Rare0 1 / " + DefaultItems + " / " + DefaultMaterials, "no usable weapon; the hero gets the starting weapon 'Weapon1'"
         },
         {
             """{ "Materials": [ { "MaterialId": 1, "Count": -4 } ] }""",
@@ -126,7 +134,7 @@ public sealed class InventoryRestoreTests : IDisposable
         },
         {
             """{ "Equipments": [ { "ItemType": 4, "ItemId": 6001, "RarityId": 0, "Level": 1 } ] }""",
-            "E Armor Armor1 Rare0 1 / " + DefaultItems + " / " + DefaultMaterials, "goes to its own slot 'Armor'"
+            "E Armor Armor1 Rare0 1|E Weapon Weapon1 Rare0 1 / " + DefaultItems + " / " + DefaultMaterials, "goes to its own slot 'Armor'"
         },
         {
             """{ "Items": [ null, { "ItemId": 4001, "RarityId": 1, "Level": 1 } ] }""",

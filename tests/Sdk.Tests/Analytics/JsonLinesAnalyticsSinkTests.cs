@@ -76,4 +76,58 @@ public sealed class JsonLinesAnalyticsSinkTests
         var lines = File.ReadAllLines(sink.FilePath);
         Assert.Equal(new[] { "D", "F" }, lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("Name").GetString()));
     }
+
+    [Fact]
+    public void A_full_file_is_moved_aside_before_the_line_that_would_overflow_it_and_only_the_newest_files_are_kept()
+    {
+        using var data = new TempDir("analytics");
+        const long bound = 400;
+        var sink = new JsonLinesAnalyticsSink(data.Path, bound);
+
+        for (int i = 0; i < 40; i++)
+        {
+            sink.ReportEvent("E" + i);
+        }
+
+        string Old(int age) => Path.Combine(data.Path, JsonLinesAnalyticsSink.OldFileName(age));
+        Assert.False(File.Exists(Old(JsonLinesAnalyticsSink.KeptOldFiles + 1)));
+        var files = Enumerable.Range(1, JsonLinesAnalyticsSink.KeptOldFiles).Reverse().Select(Old).Append(sink.FilePath).ToList();
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, bound));
+        var names = files.SelectMany(File.ReadAllLines).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("Name").GetString()).ToList();
+
+        // Oldest to newest, nothing lost or doubled within what is kept, the last report last.
+        int first = int.Parse(names[0]![1..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 40 - first).Select(i => "E" + i), names);
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_bound_is_still_written_in_a_file_of_its_own()
+    {
+        using var data = new TempDir("analytics");
+        var sink = new JsonLinesAnalyticsSink(data.Path, 100);
+        sink.ReportEvent("short");
+
+        sink.ReportEvent("long", "{\"Text\":\"" + new string('x', 500) + "\"}");
+
+        Assert.Contains("\"short\"", File.ReadAllText(Path.Combine(data.Path, JsonLinesAnalyticsSink.OldFileName(1))));
+        var line = Assert.Single(File.ReadAllLines(sink.FilePath));
+        Assert.Equal(500, JsonDocument.Parse(line).RootElement.GetProperty("Payload").GetProperty("Text").GetString()!.Length);
+    }
+
+    [Fact]
+    public void When_the_file_cannot_be_moved_aside_the_line_still_goes_to_it_with_one_error()
+    {
+        using var log = new LogCapture();
+        using var data = new TempDir("analytics");
+        var sink = new JsonLinesAnalyticsSink(data.Path, 100);
+        sink.ReportEvent("first");
+        Directory.CreateDirectory(Path.Combine(data.Path, JsonLinesAnalyticsSink.OldFileName(1), "in the way"));
+
+        sink.ReportEvent("second");
+        sink.ReportEvent("third");
+
+        Assert.Equal(new[] { "first", "second", "third" }, File.ReadAllLines(sink.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("Name").GetString()));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("could not be moved aside", error);
+    }
 }

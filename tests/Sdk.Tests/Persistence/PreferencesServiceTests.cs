@@ -83,6 +83,56 @@ public sealed class PreferencesServiceTests
         Assert.Contains("\"Level\":4", disk.GetString("j"));
     }
 
+    public static TheoryData<string> OneSave => new() { "int", "float", "double", "string", "bool", "enum", "json" };
+
+    [Theory]
+    [MemberData(nameof(OneSave))]
+    public void Each_kind_of_save_alone_reaches_the_disk_and_reads_back_in_a_new_run(string kind)
+    {
+        using var f = new PersistenceFixture();
+        var prefs = NewService(f);
+
+        // One save and nothing after it: a later save's flush must not be what carries this one.
+        switch (kind)
+        {
+            case "int": prefs.SaveInt("k", -7); break;
+            case "float": prefs.SaveFloat("k", 2.5f); break;
+            case "double": prefs.SaveDouble("k", 0.1); break;
+            case "string": prefs.SaveString("k", "text"); break;
+            case "bool": prefs.SaveBool("k", true); break;
+            case "enum": prefs.SaveEnum("k", DayOfWeek.Friday); break;
+            default: prefs.SaveJson("k", new SampleRecord { Level = 4 }); break;
+        }
+
+        f.Reopen();
+        var fresh = NewService(f);
+        switch (kind)
+        {
+            case "int": Assert.Equal(-7, fresh.LoadInt("k", 0)); break;
+            case "float": Assert.Equal(2.5f, fresh.LoadFloat("k", 0f)); break;
+            case "double": Assert.Equal(0.1, fresh.LoadDouble("k", 0)); break;
+            case "string": Assert.Equal("text", fresh.LoadString("k", "")); break;
+            case "bool": Assert.True(fresh.LoadBool("k", false)); break;
+            case "enum": Assert.Equal(DayOfWeek.Friday, fresh.LoadEnum("k", DayOfWeek.Monday)); break;
+            default: Assert.Equal(4, fresh.LoadJson("k", new SampleRecord()).Level); break;
+        }
+    }
+
+    [Fact]
+    public void SaveBool_false_is_stored_as_0_and_reads_back_false_against_a_true_default()
+    {
+        using var f = new PersistenceFixture();
+        var prefs = NewService(f);
+        prefs.SaveBool("k", true);
+
+        prefs.SaveBool("k", false);
+
+        var disk = f.Reopen();
+        Assert.True(disk.HasKey("k"));
+        Assert.Equal(0, disk.GetInt("k", -1));
+        Assert.False(NewService(f).LoadBool("k", true));
+    }
+
     [Theory]
     [InlineData("Monday", DayOfWeek.Monday)]
     [InlineData("Funday", DayOfWeek.Sunday)]

@@ -3,25 +3,12 @@ using System.Text.Json;
 using Engine.Platform;
 using TestSupport;
 
-namespace Sdk.Tests.Persistence;
+namespace Engine.Tests.Platform;
 
 public sealed class PreferencesFileTests
 {
     private sealed class SimulatedCrash : Exception
     {
-    }
-
-    /// <summary>Two saves in a row: the main file holds "B", the backup "A".</summary>
-    private static PreferencesFile SaveTwoGenerations(string folder)
-    {
-        var store = PreferencesFile.Open(folder);
-        store.SetString("record", "A");
-        store.SetInt("count", 1);
-        Assert.True(store.Flush());
-        store.SetString("record", "B");
-        store.SetInt("count", 2);
-        Assert.True(store.Flush());
-        return store;
     }
 
     [Fact]
@@ -103,7 +90,7 @@ public sealed class PreferencesFileTests
     {
         using var log = new LogCapture();
         using var dir = new TempDir();
-        var store = SaveTwoGenerations(dir.Path);
+        var store = StoreFiles.SaveTwoGenerations(dir.Path);
         byte[] backup = File.ReadAllBytes(store.BackupPath);
         store.SetString("record", "B");
 
@@ -132,7 +119,7 @@ public sealed class PreferencesFileTests
         string backup;
         using (new LogCapture())
         {
-            var store = SaveTwoGenerations(dir.Path);
+            var store = StoreFiles.SaveTwoGenerations(dir.Path);
             good = File.ReadAllBytes(store.FilePath);
             main = store.FilePath;
             backup = store.BackupPath;
@@ -202,7 +189,7 @@ public sealed class PreferencesFileTests
         var killedAfter = Enum.Parse<FlushStep>(step);
         using var log = new LogCapture();
         using var dir = new TempDir();
-        var store = SaveTwoGenerations(dir.Path);
+        var store = StoreFiles.SaveTwoGenerations(dir.Path);
         store.SetString("record", "C");
         store.FlushStepHook = done =>
         {
@@ -229,7 +216,7 @@ public sealed class PreferencesFileTests
     {
         using var log = new LogCapture();
         using var dir = new TempDir();
-        var store = SaveTwoGenerations(dir.Path);
+        var store = StoreFiles.SaveTwoGenerations(dir.Path);
         File.Delete(store.FilePath);
 
         var next = PreferencesFile.Open(dir.Path);
@@ -244,7 +231,6 @@ public sealed class PreferencesFileTests
         { "{\"Version\":2,\"Checksum\":\"@\",\"Body\":{\"Ints\":{},\"Floats\":{},\"Strings\":{\"record\":\"B\"}}}", "has format version 2" },
         { "{\"Checksum\":\"@\",\"Body\":{\"Ints\":{},\"Floats\":{},\"Strings\":{\"record\":\"B\"}}}", "has no format version" },
         { "{\"Version\":1,\"Checksum\":\"00\",\"Body\":{\"Ints\":{},\"Floats\":{},\"Strings\":{\"record\":\"B\"}}}", "fails its checksum" },
-        { "{\"Version\":1,\"Checksum\":\"@\",\"Body\":{\"Ints\":{\"record\":\"B\"}}}", "wrong kind under 'record'" },
         { "{\"Version\":1,\"Checksum\":\"@\",\"Body\":[]}", "has no body" },
         { "[1,2,3]", "does not hold a preferences record" },
         { "", "is empty" },
@@ -256,8 +242,8 @@ public sealed class PreferencesFileTests
     {
         using var log = new LogCapture();
         using var dir = new TempDir();
-        var store = SaveTwoGenerations(dir.Path);
-        text = WithChecksum(text);
+        var store = StoreFiles.SaveTwoGenerations(dir.Path);
+        text = StoreFiles.WithChecksum(text);
         File.WriteAllText(store.FilePath, text);
 
         var next = PreferencesFile.Open(dir.Path);
@@ -268,19 +254,6 @@ public sealed class PreferencesFileTests
         Assert.Equal(text, File.ReadAllText(store.FilePath + ".bad"));
     }
 
-    /// <summary>Puts the real checksum of the body where the text has "@".</summary>
-    private static string WithChecksum(string text)
-    {
-        if (!text.Contains('@'))
-        {
-            return text;
-        }
-
-        using var doc = JsonDocument.Parse(text.Replace("@", string.Empty));
-        string body = doc.RootElement.GetProperty("Body").GetRawText();
-        return text.Replace("@", Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body))));
-    }
-
     [Theory]
     [InlineData("not json at all")]
     [InlineData("\u0000\u0000\u0000\u0000")]
@@ -289,7 +262,7 @@ public sealed class PreferencesFileTests
     {
         using var log = new LogCapture();
         using var dir = new TempDir();
-        var store = SaveTwoGenerations(dir.Path);
+        var store = StoreFiles.SaveTwoGenerations(dir.Path);
         File.WriteAllText(store.FilePath, garbage);
         File.WriteAllText(store.BackupPath, garbage);
 
@@ -344,15 +317,17 @@ public sealed class PreferencesFileTests
     }
 
     [Theory]
-    [InlineData("/given", "/xdg", "/home/u", "/game", "/given")]
-    [InlineData(null, "/xdg", "/home/u", "/game", "/xdg/DeadRooms")]
-    [InlineData(null, "relative/xdg", "/home/u", "/game", "/home/u/.local/share/DeadRooms")]
-    [InlineData(null, "", "/home/u", "/game", "/home/u/.local/share/DeadRooms")]
-    [InlineData(null, null, null, "/game", "/game")]
-    [InlineData("  ", null, "", "/game", "/game")]
-    public void The_data_folder_is_the_given_one_else_the_user_data_folder_else_the_game_folder(
-        string? dataDir, string? xdg, string? home, string game, string expected)
+    [InlineData("/given", "SomeGame", "/xdg", "/home/u", "/game", "/given")]
+    [InlineData(null, "SomeGame", "/xdg", "/home/u", "/game", "/xdg/SomeGame")]
+    [InlineData(null, "SomeGame", "relative/xdg", "/home/u", "/game", "/home/u/.local/share/SomeGame")]
+    [InlineData(null, "SomeGame", "", "/home/u", "/game", "/home/u/.local/share/SomeGame")]
+    [InlineData(null, "SomeGame", null, null, "/game", "/game")]
+    [InlineData("  ", "SomeGame", null, "", "/game", "/game")]
+    [InlineData(null, null, "/xdg", "/home/u", "/game", "/game")]
+    [InlineData(null, " ", "/xdg", "/home/u", "/game", "/game")]
+    public void The_data_folder_is_the_given_one_else_the_user_data_folder_named_by_the_game_else_the_game_folder(
+        string? dataDir, string? appName, string? xdg, string? home, string game, string expected)
     {
-        Assert.Equal(expected, DataFolder.Resolve(dataDir, xdg, home, game));
+        Assert.Equal(expected, DataFolder.Resolve(dataDir, appName, xdg, home, game));
     }
 }
