@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
+using TestSupport;
 using Xunit.Abstractions;
 using RlColor = Raylib_cs.Color;
 

@@ -2,20 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
+using TestSupport;
 
 namespace Engine.Tests.UI;
-
-/// <summary>A test that needs a display (a desktop session or the virtual X server); skipped without one.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip = "needs a display (run under xvfb-run)";
-        }
-    }
-}
 
 public sealed class UiDisplayTests
 {

@@ -23,8 +23,11 @@ public sealed class UiRun : IDisposable
 {
     public const string StandInTemplate = "Tests/StandInRespawn";
 
+    private readonly IDisposable _templates;
+
     public UiRun()
     {
+        _templates = TemplateCatalog.Scope();
         TemplateCatalog.Register(StandInTemplate, static _ =>
         {
             var root = new GameObject("StandInRespawn");
@@ -98,5 +101,9 @@ public sealed class UiRun : IDisposable
         PauseEvents.Clear();
     }
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        Run.Dispose();
+        _templates.Dispose();
+    }
 }
