@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
-using TestSupport;
 using Xunit.Abstractions;
 using RlColor = Raylib_cs.Color;
 

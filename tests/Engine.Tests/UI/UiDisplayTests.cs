@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
-using TestSupport;
 
 namespace Engine.Tests.UI;
 
