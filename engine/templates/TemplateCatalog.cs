@@ -34,4 +34,30 @@ public static class TemplateCatalog
     public static Template? TryFind(string? name) => name is not null && ByName.TryGetValue(name, out var t) ? t : null;
 
     public static void Clear() => ByName.Clear();
+
+    /// <summary>
+    /// Notes the catalogue as it is; disposing the scope puts it back, so templates registered or
+    /// replaced meanwhile (a test's stand-ins) do not outlive the scope. Disposing twice does nothing.
+    /// </summary>
+    public static IDisposable Scope() => new CatalogScope(new Dictionary<string, Template>(ByName, ByName.Comparer));
+
+    private sealed class CatalogScope(Dictionary<string, Template> saved) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            _done = true;
+            ByName.Clear();
+            foreach (var (name, template) in saved)
+            {
+                ByName[name] = template;
+            }
+        }
+    }
 }

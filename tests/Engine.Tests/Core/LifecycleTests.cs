@@ -200,6 +200,7 @@ public sealed class LifecycleTests
         using var resources = new TestSupport.TempResources();
         resources.Write("Scenes/One", """{"Name":"One","Objects":[{"Template":"Test/Rec","Name":"InOne"}]}""");
         resources.Write("Scenes/Two", """{"Name":"Two","Objects":[]}""");
+        using var templates = TemplateCatalog.Scope();
         TemplateCatalog.Register("Test/Rec", RecorderTemplate("Rec").Builder);
         var world = new World();
         var kept = new GameObject("Kept");

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using TestSupport;
 
 namespace Engine.Tests.PhysicsTests;
 
 /// <summary>A fresh world with physics, stepped at 60 frames a second like the headless host.</summary>
 internal sealed class PhysicsTestScene : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Frame;
 
     public PhysicsTestScene()
     {
@@ -61,14 +62,7 @@ internal sealed class PhysicsTestScene : IDisposable
         }
     }
 
-    public void Frames(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame, Frame);
-            World.EndFrame();
-        }
-    }
+    public void Frames(int frames) => WorldFrames.Run(World, frames, endFrame: true);
 
     public void Dispose()
     {

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using TestSupport;
 
 namespace Engine.Tests.Rendering;
 
 /// <summary>A fresh world with the render world installed, and small builders for the tests.</summary>
 internal sealed class RenderTestWorld
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Frame;
 
     public RenderTestWorld()
     {
@@ -42,12 +43,5 @@ internal sealed class RenderTestWorld
         return camera;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame, Frame);
-            World.EndFrame();
-        }
-    }
+    public void Step(int frames = 1) => WorldFrames.Run(World, frames, endFrame: true);
 }

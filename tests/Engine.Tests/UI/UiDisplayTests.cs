@@ -5,18 +5,6 @@ using Raylib_cs;
 
 namespace Engine.Tests.UI;
 
-/// <summary>A test that needs a display (a desktop session or the virtual X server); skipped without one.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip = "needs a display (run under xvfb-run)";
-        }
-    }
-}
-
 public sealed class UiDisplayTests
 {
     private const int Width = 960;

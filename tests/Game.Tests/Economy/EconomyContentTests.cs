@@ -10,7 +10,7 @@ public sealed class EconomyContentTests
     public void The_content_check_names_each_broken_economy_record()
     {
         GameBoot.Configure();
-        PoolTestTemplates.Register();
+        using var templates = PoolTestTemplates.Register();
         using var resources = TempResources.CopyOfCurrent();
         resources.Write("Services/Currency/MoneyCopy", """{ "CurrencyId": 2 }""");
         resources.Delete("Services/Currency/Donate");

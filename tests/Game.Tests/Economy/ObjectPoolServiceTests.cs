@@ -10,15 +10,20 @@ public sealed class ObjectPoolServiceTests : IDisposable
     private readonly EconomyFixture _fixture = new();
     private readonly World _world = new();
     private readonly GameObject _scene;
+    private readonly IDisposable _templates;
 
     public ObjectPoolServiceTests()
     {
-        PoolTestTemplates.Register();
+        _templates = PoolTestTemplates.Register();
         _scene = _world.Spawn(new GameObject("SceneBehaviour"));
         _fixture.Resources.Write("Services/ObjectPoolSettings", "{\"Debug\":true}");
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose()
+    {
+        _fixture.Dispose();
+        _templates.Dispose();
+    }
 
     private void Record(ObjectPoolId id, string template, int count) =>
         _fixture.Resources.Write("Services/ObjectPool/" + id, $"{{\"Id\":{(int)id},\"Template\":\"{template}\",\"Count\":{count}}}");

@@ -75,12 +75,12 @@ public sealed class AnimatedTextTests
         var text = Latest(Pool);
         float startY = text._rectTransform!.AnchoredPosition.Y;
 
-        HudFrames.Run(_world, (int)(AnimatedTextUp.LifeTime * 60f * 0.8f));
+        WorldFrames.Run(_world, (int)(AnimatedTextUp.LifeTime * 60f * 0.8f));
         Assert.True(text.IsPlaying);
         Assert.True(text._rectTransform.AnchoredPosition.Y > startY + AnimatedTextUp.Rise * 0.5f);
         Assert.True(text.Color.A < 1f, "it fades in the second half of its life");
 
-        HudFrames.Run(_world, 12);
+        WorldFrames.Run(_world, 12);
         Assert.False(text.IsPlaying);
         Assert.False(text.GameObject.ActiveSelf);
 
@@ -129,7 +129,7 @@ public sealed class AnimatedTextTests
                     enemies[n % enemies.Length].MakeDamage(damages[n % damages.Length], kinds[n / 3 % kinds.Length], null);
                 }
 
-                _world.Step(HudFrames.Frame, HudFrames.Frame);
+                _world.Step(WorldFrames.Frame, WorldFrames.Frame);
             }
         }
 

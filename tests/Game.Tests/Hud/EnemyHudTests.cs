@@ -3,6 +3,7 @@ using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Hud;
 using Engine.Core;
+using TestSupport;
 
 namespace Game.Tests.Hud;
 
@@ -15,7 +16,7 @@ public sealed class EnemyHudTests
     public void The_bar_floats_above_the_body_and_is_hidden_at_full_health()
     {
         var enemy = HudEnemy.Spawn(_world, new Vector3(3f, 0f, 4f));
-        HudFrames.Run(_world, 2);
+        WorldFrames.Run(_world, 2);
 
         Assert.False(enemy.Hud.IsBarShown);
         Assert.True(enemy.Hud.Transform.Position.Y > 1.8f, "the bar hangs above the top of the body");
@@ -31,7 +32,7 @@ public sealed class EnemyHudTests
     {
         var enemy = HudEnemy.Spawn(_world, Vector3.Zero, health);
         enemy.MakeDamage(damage, AnimatedTextId.Physical, null);
-        HudFrames.Run(_world, 1);
+        WorldFrames.Run(_world, 1);
 
         Assert.True(enemy.Hud.IsBarShown);
         Assert.Equal((health - damage) / health, enemy.Hud.HealthBar!.Fill, 1e-6);
@@ -56,7 +57,7 @@ public sealed class EnemyHudTests
         foreach (var state in new[] { EnemyState.Respawning, EnemyState.Ready, EnemyState.Spawned })
         {
             enemy.SetState(state);
-            HudFrames.Run(_world, 1);
+            WorldFrames.Run(_world, 1);
             Assert.False(enemy.Hud.IsBarShown);
         }
 
@@ -76,7 +77,7 @@ public sealed class EnemyHudTests
         Assert.True(enemy.Hud.IsBarShown);
 
         enemy.SetState(state);
-        HudFrames.Run(_world, 1);
+        WorldFrames.Run(_world, 1);
         Assert.False(enemy.Hud.IsBarShown);
     }
 

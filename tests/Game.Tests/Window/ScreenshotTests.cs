@@ -10,12 +10,9 @@ namespace Game.Tests.Window;
 /// </summary>
 public sealed class ScreenshotTests
 {
-    [SkippableFact]
+    [DisplayFact]
     public void The_window_draws_the_first_scene_into_a_screenshot()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window screenshot test needs an X server (bash .ci/run starts Xvfb)");
-
         using var data = new TempDir("shot");
         string shot = data.File("shot.png");
         string game = Path.Combine(AppContext.BaseDirectory, "Game.dll");

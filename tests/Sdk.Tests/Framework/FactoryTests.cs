@@ -6,10 +6,15 @@ using Engine.Templates;
 
 namespace Sdk.Tests.Framework;
 
-public sealed class FactoryTests
+public sealed class FactoryTests : IDisposable
 {
     private const string CrateName = "Tests/FactoryCrate";
     private const string BareName = "Tests/FactoryBare";
+
+    // The crate and bare templates are this class's own: gone again after each test.
+    private readonly IDisposable _templates = TemplateCatalog.Scope();
+
+    public void Dispose() => _templates.Dispose();
 
     private sealed class Crate : Behaviour
     {

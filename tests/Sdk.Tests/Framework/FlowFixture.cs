@@ -10,7 +10,7 @@ namespace Sdk.Tests.Framework;
 /// </summary>
 public sealed class FlowFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Frame;
 
     public FlowFixture(bool debug = true)
     {
@@ -48,14 +48,7 @@ public sealed class FlowFixture : IDisposable
     public void WriteScene(string name) => Resources.Write("Scenes/" + name, "{\"Name\":\"" + name + "\",\"Objects\":[]}");
 
     /// <summary>Runs whole frames at 1/60 s.</summary>
-    public void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame, Frame);
-            World.EndFrame();
-        }
-    }
+    public void Run(int frames) => WorldFrames.Run(World, frames, endFrame: true);
 
     public void Dispose()
     {

@@ -12,7 +12,7 @@ namespace Sdk.Tests.Persistence;
 /// </summary>
 public sealed class PersistenceFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Frame;
 
     public PersistenceFixture(bool debug = true, string? saveLoadSettings = null)
     {
@@ -77,14 +77,7 @@ public sealed class PersistenceFixture : IDisposable
     }
 
     /// <summary>Runs whole frames at 1/60 s.</summary>
-    public void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame, Frame);
-            World.EndFrame();
-        }
-    }
+    public void Run(int frames) => WorldFrames.Run(World, frames, endFrame: true);
 
     public void Dispose()
     {

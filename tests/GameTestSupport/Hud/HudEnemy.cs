@@ -36,17 +36,3 @@ internal sealed class HudEnemy : BaseEnemy
 
     public override void SetState(EnemyState state) => EnterState(state);
 }
-
-/// <summary>Steps a bare world in frames of 1/60 s.</summary>
-internal static class HudFrames
-{
-    public const float Frame = 1f / 60f;
-
-    public static void Run(World world, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.Step(Frame, Frame);
-        }
-    }
-}

@@ -142,6 +142,7 @@ public sealed class GameHudTests : IDisposable
     [Fact]
     public void A_button_whose_window_exists_opens_that_window_as_the_current_one()
     {
+        using var templates = TemplateCatalog.Scope();
         TemplateCatalog.Register(StandInTemplate, static _ =>
         {
             var root = new GameObject("HudStandIn");

@@ -4,13 +4,20 @@ using Brivo.Services.Persistence;
 
 namespace Game.Tests.Support;
 
-/// <summary>A save/load service that keeps its record in memory: a save asks every writer, in order.</summary>
+/// <summary>
+/// A save/load service that keeps its record in memory: a save asks every writer, in order, then
+/// hands the record to <see cref="Saved"/> (a fixture that outlives the service keeps it there).
+/// </summary>
 public sealed class RecordSaveLoad : ServiceBase, ISaveLoadService<ProgressData>
 {
     private readonly List<ISavedProgress<ProgressData>> _writers = new();
-    private ProgressData _record = new();
+    private ProgressData _record;
+
+    public RecordSaveLoad(ProgressData? record = null) => _record = record ?? new ProgressData();
 
     public ProgressData Record => _record;
+
+    public Action<ProgressData>? Saved { get; init; }
 
     public void AddToSavedList(IService saveable)
     {
@@ -34,6 +41,8 @@ public sealed class RecordSaveLoad : ServiceBase, ISaveLoadService<ProgressData>
         {
             writer.UpdateProgress(ref _record);
         }
+
+        Saved?.Invoke(_record);
     }
 
     public ProgressData GetProgressData() => _record.Copy();

@@ -27,7 +27,7 @@ namespace Game.Tests.Shooting;
 /// </summary>
 internal sealed class ShootingFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Frame;
 
     public ShootingFixture(int poolCount = 40, int bulletsPerShot = 1, bool bulletRecord = true)
     {
@@ -169,14 +169,7 @@ internal sealed class ShootingFixture : IDisposable
         return list;
     }
 
-    public void Frames(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            World.Step(Frame, Frame);
-            World.EndFrame();
-        }
-    }
+    public void Frames(int frames) => WorldFrames.Run(World, frames, endFrame: true);
 
     /// <summary>Runs frames until <paramref name="steps"/> more physics steps have run.</summary>
     public void Steps(int steps)

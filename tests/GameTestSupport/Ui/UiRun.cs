@@ -25,8 +25,11 @@ public sealed class UiRun : IDisposable
 {
     public const string StandInTemplate = "Tests/StandInRespawn";
 
+    private readonly IDisposable _templates;
+
     public UiRun()
     {
+        _templates = TemplateCatalog.Scope();
         TemplateCatalog.Register(StandInTemplate, static _ =>
         {
             var root = new GameObject("StandInRespawn");
@@ -101,5 +104,9 @@ public sealed class UiRun : IDisposable
         PauseEvents.Clear();
     }
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        Run.Dispose();
+        _templates.Dispose();
+    }
 }

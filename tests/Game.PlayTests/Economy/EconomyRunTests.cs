@@ -54,7 +54,7 @@ public sealed class EconomyRunTests
     [Fact]
     public void The_scene_bootstrap_fills_the_pool_under_its_own_object_at_its_first_frame()
     {
-        PoolTestTemplates.Register();
+        using var templates = PoolTestTemplates.Register();
         using var resources = TempResources.CopyOfCurrent();
         resources.Write("Services/ObjectPool/XP", $"{{\"Id\":2,\"Template\":\"{PoolTestTemplates.Orb}\",\"Count\":6}}");
         using var run = new GameRun();

@@ -87,7 +87,7 @@ public sealed class CourtyardBotTests
 
     private static string RepositoryFile(string relative, [CallerFilePath] string here = "")
     {
-        // This file sits in tests/Game.Tests/Bots; the build output may live anywhere.
+        // This file sits in tests/Game.RunTests/Bots; the build output may live anywhere.
         var folder = new DirectoryInfo(Path.GetDirectoryName(here)!);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Game.slnx")))
         {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Timing;
+using TestSupport;
 
 namespace Game.Tests.Combat;
 
@@ -20,21 +21,14 @@ internal sealed class FixedDriver : Behaviour
     protected override void FixedUpdate() => OnFixed?.Invoke();
 }
 
-/// <summary>Steps a bare world in frames of 1/60 s.</summary>
+/// <summary>The game clock of a bare world stepped at 1/60 s.</summary>
 internal sealed class Clock
 {
-    private const float Frame = 1f / 60f;
     private readonly World _world;
 
     public Clock(World world) => _world = world;
 
     public float Now => Time.GameTime;
 
-    public void RunTo(float seconds)
-    {
-        while (Time.GameTime < seconds)
-        {
-            _world.Step(Frame, Frame);
-        }
-    }
+    public void RunTo(float seconds) => WorldFrames.RunTo(_world, seconds);
 }

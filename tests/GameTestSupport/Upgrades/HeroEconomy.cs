@@ -7,6 +7,7 @@ using App.Scripts.Services.NpcUpgrades;
 using App.Scripts.Services.Progress;
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;
+using Game.Tests.Support;
 using TestSupport;
 
 namespace Game.Tests.Upgrades;
@@ -130,7 +131,7 @@ public sealed class HeroEconomy : IDisposable
     public void Start()
     {
         _container = new Service(new BrivoSettings());
-        _container.RegisterSingle<ISaveLoadService<ProgressData>>(new MemorySave(this), ServiceType.Project);
+        _container.RegisterSingle<ISaveLoadService<ProgressData>>(new RecordSaveLoad(Progress) { Saved = saved => Progress = saved }, ServiceType.Project);
         _container.RegisterSingle<ICurrencyService>(new CurrencyService(), ServiceType.Project);
         _container.RegisterSingle<IExperienceService>(new ExperienceService(), ServiceType.Project);
         _container.RegisterSingle<IInventoryService>(new InventoryService(), ServiceType.Project);
@@ -182,49 +183,5 @@ public sealed class HeroEconomy : IDisposable
         SingleService<IExperienceService>.Remove();
         SingleService<IInventoryService>.Remove();
         SingleService<INpcUpgradesService>.Remove();
-    }
-
-    /// <summary>The save/load service without a disk: the record lives in the fixture.</summary>
-    private sealed class MemorySave : ServiceBase, ISaveLoadService<ProgressData>
-    {
-        private readonly HeroEconomy _owner;
-        private readonly List<ISavedProgress<ProgressData>> _writers = new();
-        private ProgressData _data;
-
-        public MemorySave(HeroEconomy owner)
-        {
-            _owner = owner;
-            _data = owner.Progress;
-        }
-
-        public ProgressData GetProgressData() => _data.Copy();
-
-        public ref ProgressData GetRefProgressData() => ref _data;
-
-        public void AddToSavedList(IService saveable)
-        {
-            if (saveable is ISavedProgress<ProgressData> writer)
-            {
-                _writers.Add(writer);
-            }
-        }
-
-        public void RemoveFromSavedList(IService saveable)
-        {
-            if (saveable is ISavedProgress<ProgressData> writer)
-            {
-                _writers.Remove(writer);
-            }
-        }
-
-        public void SaveProgress(SaveType saveType)
-        {
-            foreach (var writer in _writers)
-            {
-                writer.UpdateProgress(ref _data);
-            }
-
-            _owner.Progress = _data;
-        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class TestBullet : TestPoolObject
 {
 }
 
-/// <summary>Templates of the pool tests, registered under "Tests/Pool/…".</summary>
+/// <summary>Templates of the pool tests, registered under "Tests/Pool/…" until the returned scope is disposed.</summary>
 public static class PoolTestTemplates
 {
     public const string Orb = "Tests/Pool/Orb";
@@ -42,13 +42,15 @@ public static class PoolTestTemplates
     public const string Bullet = "Tests/Pool/Bullet";
     public const string Plain = "Tests/Pool/Plain";
 
-    public static void Register()
+    public static IDisposable Register()
     {
+        var scope = TemplateCatalog.Scope();
         TemplateCatalog.Register(Orb, static _ => Make<TestOrb>("Orb", IdPrefab.XP));
         TemplateCatalog.Register(MoneyCoin, static _ => Make<TestCoin>("MoneyCoin", IdPrefab.Money));
         TemplateCatalog.Register(DonateCoin, static _ => Make<TestCoin>("DonateCoin", IdPrefab.Donate));
         TemplateCatalog.Register(Bullet, static _ => Make<TestBullet>("Bullet", IdPrefab.Bullet));
         TemplateCatalog.Register(Plain, static _ => new GameObject("Plain"));
+        return scope;
     }
 
     private static GameObject Make<T>(string name, IdPrefab kind) where T : TestPoolObject, new()
