@@ -1,3 +1,4 @@
+using Brivo.Services.Localization;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Tutorial;
 using Engine.Core;
@@ -49,7 +50,7 @@ public sealed class InventorySlot : ItemSlot
         _item = item;
         _isEquipped = isEquipped;
         Construct(item);
-        UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, item.Level));
+        UpdateDescription("InventoryLevel".ToLocalization(item.Level));
         _levelUpInfo?.SetActive(item.IsEnoughToUpgrade());
         _fingerTutorial?.SetActive(item.IsInventorySlotTutorial);
         _equipBtnBg?.SetActive(item.IsInventorySlotTutorial && !IsComplete(TutorialType.TakeItem));

@@ -1,3 +1,4 @@
+using Brivo.Services.Localization;
 using App.Scripts.Services.Inventory;
 using Brivo.Services.Numbers;
 
@@ -21,7 +22,7 @@ public sealed class ItemDisassembleWindow : WindowBase, IWindowConstruct<Action?
     {
         _confirmation = confirmation;
         _current?.Construct(item);
-        _current?.UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, item.Level));
+        _current?.UpdateDescription("InventoryLevel".ToLocalization(item.Level));
         _materials?.Construct(ItemIcons.Of(item.MaterialId), "x" + ((double)item.GetDisassembleMaterials(item.RarityId)).ToNumsFormat());
     }
 

@@ -1,3 +1,4 @@
+using Brivo.Services.Localization;
 using App.Scripts.Services.Inventory;
 using Brivo.Services.Numbers;
 
@@ -27,9 +28,9 @@ public sealed class ItemDowngradeWindow : WindowBase, IWindowConstruct<Action?, 
     {
         _confirmation = confirmation;
         _current?.Construct(item);
-        _current?.UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, item.Level));
+        _current?.UpdateDescription("InventoryLevel".ToLocalization(item.Level));
         _newItem?.Construct(item);
-        _newItem?.UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, 1));
+        _newItem?.UpdateDescription("InventoryLevel".ToLocalization(1));
         _currency?.Construct(CurrencyIcons.Of(item.CurrencyId), "x" + item.GetDowngradeMoney().ToNumsFormat());
         _materials?.Construct(ItemIcons.Of(item.MaterialId), "x" + ((double)item.GetDowngradeMaterials()).ToNumsFormat());
     }
