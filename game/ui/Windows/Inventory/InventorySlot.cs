@@ -1,6 +1,6 @@
-using Brivo.Services.Localization;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Tutorial;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.UI;
 

@@ -19,7 +19,7 @@ public static class InventoryWindowTemplates
 
     public const int BagColumns = 5;
     public static readonly Vector2 SlotSize = new(170f, 170f);
-    public static readonly Vector2 SkillPanelSize = new(800f, 60f);
+    public static readonly Vector2 SkillPanelSize = new(860f, 60f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly UiColor Upgrade = UiColor.FromBytes(222, 150, 36);
@@ -373,8 +373,9 @@ public static class InventoryWindowTemplates
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         panel._icon = view;
 
-        panel._description = UiBuild.Text(root, "Description", string.Empty, 30f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(520f, 50f), UiAlignment.MiddleLeft);
-        panel._rarityText = UiBuild.Text(root, "Rarity", string.Empty, 24f, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(200f, 44f), UiAlignment.MiddleRight);
+        // The rarity line takes what the longest "from" needs; the skill text shrinks first.
+        panel._description = UiBuild.Text(root, "Description", string.Empty, 30f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(530f, 50f), UiAlignment.MiddleLeft);
+        panel._rarityText = UiBuild.Text(root, "Rarity", string.Empty, 24f, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(240f, 44f), UiAlignment.MiddleRight);
         return root;
     }
 
@@ -391,6 +392,7 @@ public static class InventoryWindowTemplates
         UiBuild.Text(panel, "Plus", "+", 60f, WindowLook.Muted, UiBuild.Center, new Vector2(10f, 35f), new Vector2(60f, 80f));
         window._currency = ShowSlot(panel, "Currency", UiBuild.Center, new Vector2(170f, 10f), 170f);
         window._materials = ShowSlot(panel, "Materials", UiBuild.Center, new Vector2(400f, 10f), 170f);
+        window._materialName = MaterialName(panel, new Vector2(400f, -128f));
         return root;
     }
 
@@ -402,6 +404,7 @@ public static class InventoryWindowTemplates
         window._current = ShowSlot(panel, "Current", UiBuild.Center, new Vector2(-170f, 10f), 190f);
         Arrow(panel, new Vector2(0f, 35f));
         window._materials = ShowSlot(panel, "Materials", UiBuild.Center, new Vector2(170f, 10f), 190f);
+        window._materialName = MaterialName(panel, new Vector2(170f, -138f));
         return root;
     }
 
@@ -419,6 +422,10 @@ public static class InventoryWindowTemplates
         no._button!.OnClick += close;
         return panel;
     }
+
+    /// <summary>The material's name under its picture and count.</summary>
+    private static UiText MaterialName(GameObject panel, Vector2 position) =>
+        UiBuild.Text(panel, "MaterialName", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Center, position, new Vector2(280f, 40f));
 
     private static void Arrow(GameObject panel, Vector2 position) =>
         UiBuild.Text(panel, "Arrow", "→", 70f, WindowLook.Accent, UiBuild.Center, position, new Vector2(90f, 90f));
