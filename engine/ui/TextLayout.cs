@@ -131,6 +131,27 @@ internal sealed class TextLayout
 
     public float Height(float lineSpacing) => LineCount * UiFont.LineAdvance(Size, lineSpacing);
 
+    /// <summary>Width at the laid-out size of the widest word (a run of glyphs between spaces and line breaks).</summary>
+    public float LongestWord()
+    {
+        float longest = 0f;
+        float word = 0f;
+        for (int i = 0; i < Count; i++)
+        {
+            int cp = Codepoints[i];
+            if (cp is ' ' or '\n' or '\t')
+            {
+                word = 0f;
+                continue;
+            }
+
+            word += UnitAdvance[i] * Size;
+            longest = MathF.Max(longest, word);
+        }
+
+        return longest;
+    }
+
     private void AddLine(int start, int end)
     {
         while (end > start && Codepoints[end - 1] == ' ')

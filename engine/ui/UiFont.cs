@@ -37,6 +37,9 @@ public static class UiFont
     private static int _fallbackGlyph;
     private static bool _attempted;
 
+    // Advances at AtlasSize by codepoint, read from the TTF without a window (NaN: not in the font).
+    private static float[]? _fileAdvance;
+
     /// <summary>Changes whenever the metrics change (the window font arrived), so cached layouts redo themselves.</summary>
     public static int Version { get; private set; }
 
@@ -46,11 +49,20 @@ public static class UiFont
     /// <summary>The TTF in use; null for the built-in font or before loading.</summary>
     public static string? FontFile { get; private set; }
 
+    /// <summary>The TTF whose metrics headless layout uses (<see cref="LoadMetrics"/>); null while the approximation is used.</summary>
+    public static string? MetricsFile { get; private set; }
+
     /// <summary>The horizontal advance of a glyph at <paramref name="size"/> canvas units.</summary>
     public static float Advance(int codepoint, float size)
     {
         if (!IsLoaded || _glyphIndex is null)
         {
+            if (_fileAdvance is { } file)
+            {
+                float unit = (uint)codepoint < (uint)file.Length && !float.IsNaN(file[codepoint]) ? file[codepoint] : file['?'];
+                return unit * size / AtlasSize;
+            }
+
             return ApproximateAdvance(codepoint) * size;
         }
 
@@ -94,6 +106,74 @@ public static class UiFont
 
             _preload = Task.Run(Rasterise);
         }
+    }
+
+    /// <summary>
+    /// Reads the glyph advances of the system TTF the way the window rasterises it, with no window,
+    /// so headless layout measures exactly as the window draws (the window's own font wins once
+    /// loaded). False, and the approximation stays, when no TTF is found or it does not read.
+    /// </summary>
+    public static unsafe bool LoadMetrics()
+    {
+        string? file = FindSystemFontFile();
+        if (file is null)
+        {
+            return false;
+        }
+
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e)
+        {
+            EngineConsole.LogWarning($"UI font '{file}': {e.Message}");
+            return false;
+        }
+
+        int[] points = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = points)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, points.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return false;
+        }
+
+        var advance = new float[IndexedCodepoints];
+        Array.Fill(advance, float.NaN);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var glyph = glyphs[i];
+            if ((uint)glyph.Value < IndexedCodepoints && float.IsNaN(advance[glyph.Value]))
+            {
+                advance[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
+            }
+        }
+
+        Raylib.UnloadFontData(glyphs, points.Length);
+        if (float.IsNaN(advance['?']))
+        {
+            return false;
+        }
+
+        _fileAdvance = advance;
+        MetricsFile = file;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Back to the approximation for headless layout.</summary>
+    public static void ReleaseMetrics()
+    {
+        _fileAdvance = null;
+        MetricsFile = null;
+        Version++;
     }
 
     /// <summary>Loads the font; called by the drawing pass once the window exists.</summary>
@@ -248,16 +328,7 @@ public static class UiFont
             return new RasterisedFont(file);
         }
 
-        var codepoints = new List<int>();
-        for (int r = 0; r < Ranges.Length; r += 2)
-        {
-            for (int cp = Ranges[r]; cp <= Ranges[r + 1]; cp++)
-            {
-                codepoints.Add(cp);
-            }
-        }
-
-        var points = codepoints.ToArray();
+        var points = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* cps = points)
@@ -280,6 +351,21 @@ public static class UiFont
             Atlas = atlas,
             Milliseconds = watch.ElapsedMilliseconds,
         };
+    }
+
+    /// <summary>The codepoints the font is rasterised with: Latin, Cyrillic and the signs the game shows.</summary>
+    private static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int r = 0; r < Ranges.Length; r += 2)
+        {
+            for (int cp = Ranges[r]; cp <= Ranges[r + 1]; cp++)
+            {
+                codepoints.Add(cp);
+            }
+        }
+
+        return codepoints.ToArray();
     }
 
     private static unsafe bool TryUpload(RasterisedFont raster)

@@ -82,6 +82,27 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    /// <summary>
+    /// How far the text as drawn runs past its rect, in canvas units; zero both ways when it fits
+    /// (auto-sizing and wrapping included). A word wider than the rect, which wrapping would break
+    /// inside, counts as running past.
+    /// </summary>
+    public Vector2 Overflow
+    {
+        get
+        {
+            var size = Rect.Size;
+            var layout = Ensure(size.X, size.Y);
+            if (layout.LineCount == 0)
+            {
+                return Vector2.Zero;
+            }
+
+            float width = Wrap ? MathF.Max(layout.Width, layout.LongestWord()) : layout.Width;
+            return new Vector2(MathF.Max(0f, width - size.X), MathF.Max(0f, layout.Height(LineSpacing) - size.Y));
+        }
+    }
+
     /// <summary>Width of the longest line at <see cref="FontSize"/> with no wrapping.</summary>
     public float PreferredWidth => Measure(float.MaxValue, wrap: false).Width;
 

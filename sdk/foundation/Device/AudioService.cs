@@ -52,6 +52,9 @@ public interface IAudioService : IBrivoService
 
     /// <summary>The parameter's value in decibels.</summary>
     float GetDecibels(AudioMixerType type);
+
+    /// <summary>The parameter as a slider value (0..1), the inverse of <see cref="ChangeAudio"/>; silence reads as 0.</summary>
+    float GetVolume(AudioMixerType type);
 }
 
 /// <summary>
@@ -129,6 +132,13 @@ public sealed class AudioService : ServiceBase, IAudioService
         }
 
         return Settings.MixerData?.FirstOrDefault(d => d is not null && d.Type == type)?.Default ?? Settings.MaxValue;
+    }
+
+    public float GetVolume(AudioMixerType type)
+    {
+        var s = Settings;
+        float range = s.MaxValue - s.MinValue;
+        return range <= 0f ? 0f : Math.Clamp((GetDecibels(type) - s.MinValue) / range, 0f, 1f);
     }
 
     private string PrefsKeyOf(AudioMixerType type) => Settings.PrefsKey + type;

@@ -93,4 +93,61 @@ public sealed class RichTextTests
         label.Text = string.Join(' ', Enumerable.Repeat("word", 500));
         Assert.Equal(label.MinFontSize, label.FontSizeUsed, 0);
     }
+
+    [Theory]
+    [InlineData("fits well", 400f, 100f, true, false, 0f, 0f)]
+    [InlineData("one two three four five six seven eight", 200f, 400f, true, false, 0f, 0f)]
+    [InlineData("averyveryverylongwordwithoutanyspaces", 200f, 400f, true, false, 1f, 0f)]
+    [InlineData("one two three four five six", 200f, 60f, false, false, 1f, 0f)]
+    [InlineData("one two three four five six seven eight nine ten", 200f, 40f, true, false, 0f, 1f)]
+    [InlineData("one two three four five six seven eight nine ten", 200f, 40f, true, true, 0f, 1f)]
+    [InlineData("one two three four", 200f, 80f, true, true, 0f, 0f)]
+    public void Overflow_says_how_far_the_drawn_text_runs_past_its_rect(string text, float width, float height, bool wrap, bool autoSize, float overX, float overY)
+    {
+        var bed = new UiTestBed();
+        var label = Label(bed, text, new Vector2(width, height), wrap, autoSize);
+        label.MinFontSize = 24f;
+
+        var over = label.Overflow;
+
+        // 1 marks "runs past" on that axis; a word too wide for the rect counts, even though wrapping breaks it.
+        Assert.Equal(overX > 0f, over.X > 0.5f);
+        Assert.Equal(overY > 0f, over.Y > 0.5f);
+        if (over.X > 0.5f && wrap)
+        {
+            Assert.Equal(UiFont.MeasureWidth(text, label.FontSizeUsed) - width, over.X, 1);
+        }
+    }
+
+    [Fact]
+    public void Font_metrics_read_headless_replace_the_approximation_until_released()
+    {
+        const string text = "Частота кадров Frame rate";
+        float approximate = UiFont.MeasureWidth(text, 40f);
+        int version = UiFont.Version;
+        if (!UiFont.LoadMetrics())
+        {
+            // No TTF on this machine: the approximation stays, and says so.
+            Assert.Null(UiFont.MetricsFile);
+            Assert.Equal(approximate, UiFont.MeasureWidth(text, 40f));
+            return;
+        }
+
+        try
+        {
+            Assert.NotNull(UiFont.MetricsFile);
+            Assert.NotEqual(version, UiFont.Version);
+            float exact = UiFont.MeasureWidth(text, 40f);
+            Assert.NotEqual(approximate, exact);
+            Assert.InRange(exact, approximate * 0.8f, approximate * 1.25f);
+            Assert.Equal(UiFont.Advance('?', 40f), UiFont.Advance(0x4E00, 40f));
+        }
+        finally
+        {
+            UiFont.ReleaseMetrics();
+        }
+
+        Assert.Null(UiFont.MetricsFile);
+        Assert.Equal(approximate, UiFont.MeasureWidth(text, 40f));
+    }
 }

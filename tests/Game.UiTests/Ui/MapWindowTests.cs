@@ -64,8 +64,8 @@ public sealed class MapWindowTests : IDisposable
         Assert.Same(mapCamera.ViewCamera, RenderCamera.Main);
         Assert.False(HeroCamera.Enabled);
         Assert.True(_game.Pause.IsPause());
-        Assert.Equal(MapTexts.LocationName(_game.Run.Service<ILocationService>()!.LocationId), map.MapName);
-        Assert.NotEqual(string.Empty, map.MapName);
+        Assert.Equal(LocationId.Level1Spawn, _game.Run.Service<ILocationService>()!.LocationId);
+        Assert.Equal("Outskirts", map.MapName);
         Assert.False(map.IsTutorialShown);
 
         // The hero's mark sits where the map camera sees the hero.
@@ -152,7 +152,7 @@ public sealed class MapWindowTests : IDisposable
         var map = OpenFromHud();
         Click(map.GameObject, "ReturnToBaseButton");
         var question = Assert.IsType<ConfirmWindow>(_game.Ui.GetCurrentWindow());
-        Assert.Equal(MapTexts.Of(MapTexts.ReturnToBase), question.Description);
+        Assert.Equal("Go back to the base? The hero leaves the current room.", question.Description);
         Assert.True(Vector3.Distance(away, Hero.Transform.Position) < 0.01f, "the hero went before the answer");
 
         if (yes)

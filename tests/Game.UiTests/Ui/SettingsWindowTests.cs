@@ -2,6 +2,8 @@ using App.Scripts.Infrastructure;
 using App.Scripts.Services.Fps;
 using App.Scripts.Services.Hud;
 using App.Scripts.Services.UI;
+using Brivo.Services.Device;
+using Brivo.Services.Localization;
 using Brivo.Services.Persistence;
 using Engine.UI;
 using Game.Tests.Hud;
@@ -46,6 +48,8 @@ public sealed class SettingsWindowTests
         Assert.Equal(55f / 60f, window.SoundValue, 4);
         Assert.Equal(50f / 60f, window.MusicValue, 4);
         Assert.StartsWith("Version ", window.VersionText);
+        Assert.True(window.IsEnglishMarked);
+        Assert.False(window.IsRussianMarked);
 
         game.PressBack();
         Assert.Null(game.TopWindow());
@@ -111,7 +115,68 @@ public sealed class SettingsWindowTests
 
         Assert.Equal(0.2f, window.MusicValue, 1);
         float db = game.Run.Service<IPreferencesService>()!.LoadFloat("AudioSettingsMusic", 1f);
-        Assert.Equal(StoredVolumes.ToDecibels(window.MusicValue), db, 3);
+        Assert.Equal(-60f + window.MusicValue * 60f, db, 3);
+        Assert.Equal(db, game.Run.Service<IAudioService>()!.GetDecibels(AudioMixerType.Music), 3);
         Assert.True(game.Pause.IsPause());
+    }
+
+    private static string TitleOf(SettingsWindow window)
+    {
+        var texts = new List<UiText>();
+        window.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+        return texts.First(t => t.GameObject.Name == "Title").Text;
+    }
+
+    [Theory]
+    [InlineData("RussianButton", "Russian", "Настройки", "Версия ", "Вкл.")]
+    [InlineData("EnglishButton", "English", "Settings", "Version ", "On")]
+    public void A_language_mark_relabels_every_open_label_at_once_and_the_choice_comes_back_after_a_restart(
+        string button, string stored, string title, string version, string vibrationOn)
+    {
+        using var data = new TempDir("settings-language");
+
+        // The other language first, so the click is a real switch.
+        string other = stored == "Russian" ? "en" : "ru";
+        using (var first = new GameHudRun(new GameRun(data.Path, lang: other)))
+        {
+            var window = OpenFromHud(first);
+            var hudLabels = first.Under<LocalizedText>(first.Hud!.GameObject).Count;
+            Click(first, window, button);
+
+            // Same frame as the click: the window's own labels, its written texts and the marks.
+            Assert.Equal(title, TitleOf(window));
+            Assert.StartsWith(version, window.VersionText);
+            Assert.Equal(vibrationOn, window._vibroState!.Text);
+            Assert.Equal(stored == "Russian", window.IsRussianMarked);
+            Assert.Equal(stored == "English", window.IsEnglishMarked);
+            Assert.Equal(stored, first.Run.Service<IPreferencesService>()!.LoadString("LocalizationSettings", string.Empty));
+            Assert.Equal(hudLabels, first.Under<LocalizedText>(first.Hud!.GameObject).Count);
+            Assert.Empty(first.Run.Log!.Errors);
+        }
+
+        // No language on the command line: the stored choice wins over the device's.
+        using var second = new GameHudRun(new GameRun(data.Path, lang: null));
+        Assert.Equal(stored, second.Run.Service<ILocalizationService>()!.GetLanguage().ToString());
+        var again = OpenFromHud(second);
+        Assert.Equal(title, TitleOf(again));
+        Assert.Equal(stored == "Russian", again.IsRussianMarked);
+        Assert.Equal(stored == "English", again.IsEnglishMarked);
+        Assert.Empty(second.Run.Log!.Errors);
+    }
+
+    [Theory]
+    [InlineData("Russian", true, false)]
+    [InlineData("English", false, true)]
+    [InlineData("NoSuchLanguage", false, true)]
+    public void SetLocalization_takes_a_language_name_and_an_unknown_name_falls_back_to_the_default_file(string name, bool ru, bool en)
+    {
+        using var game = new GameHudRun();
+        var window = OpenFromHud(game);
+        window.SetLocalization(name);
+
+        Assert.Equal(ru, window.IsRussianMarked);
+        Assert.Equal(en, window.IsEnglishMarked);
+        Assert.Equal(ru ? "Настройки" : "Settings", TitleOf(window));
+        Assert.DoesNotContain(game.Run.Log!.Errors, e => !e.Contains("has no translation", StringComparison.Ordinal));
     }
 }

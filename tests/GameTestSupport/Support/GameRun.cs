@@ -10,14 +10,15 @@ namespace Game.Tests.Support;
 /// <summary>
 /// The real game booted headless on its own data folder: step frames with scripted input,
 /// look at the world and the services, end the run (which saves) and read the saved file.
-/// A second run on the same data folder continues from that save.
+/// A second run on the same data folder continues from that save. The run is in English unless
+/// asked otherwise (<paramref name="lang"/> as on the command line; null: the stored choice, else the device's).
 /// </summary>
 public sealed class GameRun : IDisposable
 {
     private readonly TempDir? _ownedData;
     private bool _ended;
 
-    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true)
+    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true, string? lang = "en")
     {
         if (dataDir is null)
         {
@@ -28,7 +29,7 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir;
         Log = captureLog ? new LogCapture() : null;
         Backend = new HeadlessBackend(input);
-        var options = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed };
+        var options = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed, Language = lang };
         Host = GameBoot.CreateHost(options, Backend);
     }
 

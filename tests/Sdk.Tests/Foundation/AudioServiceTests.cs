@@ -27,6 +27,26 @@ public sealed class AudioServiceTests
         Assert.Equal(decibels, f.Preferences.LoadFloat("AudioSettingsMusic", 99f), 3);
         Assert.Equal(decibels, audio.GetDecibels(AudioMixerType.Music), 3);
         Assert.Equal(new[] { (AudioMixerType.Music, decibels) }, heard);
+
+        // Read back as a slider value: the same value within the range, silence as 0.
+        float expected = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        Assert.Equal(expected, audio.GetVolume(AudioMixerType.Music), 3);
+    }
+
+    [Theory]
+    [InlineData(-10f, 50f / 60f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-60f, 0f)]
+    [InlineData(12f, 1f)]
+    public void A_stored_decibel_value_reads_back_as_a_slider_value(float stored, float volume)
+    {
+        using var f = new FoundationFixture();
+        f.Resources.Write(AudioService.SourceSettings, Settings);
+        f.Preferences.SaveFloat("AudioSettingsMusic", stored);
+        var audio = f.Start<IAudioService, AudioService>(new AudioService());
+
+        Assert.Equal(volume, audio.GetVolume(AudioMixerType.Music), 4);
+        Assert.Equal(55f / 60f, audio.GetVolume(AudioMixerType.SoundFx), 4);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Tutorial;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.UI;
 
@@ -49,7 +50,7 @@ public sealed class InventorySlot : ItemSlot
         _item = item;
         _isEquipped = isEquipped;
         Construct(item);
-        UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, item.Level));
+        UpdateDescription("InventoryLevel".ToLocalization(item.Level));
         _levelUpInfo?.SetActive(item.IsEnoughToUpgrade());
         _fingerTutorial?.SetActive(item.IsInventorySlotTutorial);
         _equipBtnBg?.SetActive(item.IsInventorySlotTutorial && !IsComplete(TutorialType.TakeItem));

@@ -4,6 +4,7 @@ using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Player;
 using App.Scripts.Services.Tutorial;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
 using Brivo.Services.Utilities;
 using Engine.Core;
@@ -84,6 +85,10 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
         }
 
         _equipBtnBg?.SetActive(!(_tutorial?.GetTutorialByType(TutorialType.TakeItem) ?? false));
+        if (GetService<ILocalizationService>() is { } localization)
+        {
+            _subscriptions.Add<Action>(Render, h => localization.OnLocalizationUpdate += h, h => localization.OnLocalizationUpdate -= h);
+        }
     }
 
     /// <summary>The hero button: the hero screen is not built yet.</summary>
@@ -141,7 +146,7 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
 
                 if (item is ItemWeapon)
                 {
-                    weaponName = InventoryTexts.Name(item.ItemId);
+                    weaponName = item.ItemId.ToLocalization();
                 }
             }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Services.Inventory;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
@@ -18,7 +19,7 @@ public static class InventoryWindowTemplates
 
     public const int BagColumns = 5;
     public static readonly Vector2 SlotSize = new(170f, 170f);
-    public static readonly Vector2 SkillPanelSize = new(800f, 60f);
+    public static readonly Vector2 SkillPanelSize = new(860f, 60f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly UiColor Upgrade = UiColor.FromBytes(222, 150, 36);
@@ -45,8 +46,8 @@ public static class InventoryWindowTemplates
         window._slotPrefab = a.String("SlotPrefab", InventorySlot);
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1760f, 1000f));
-        UiBuild.Text(panel, "Title", InventoryTexts.Of(InventoryTexts.Title), WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f);
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Localize("InventoryTitle");
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f).Localize("Close");
         close._button!.OnClick += window.Close;
         UiBuild.Divider(panel, 128f, 40f);
 
@@ -59,10 +60,10 @@ public static class InventoryWindowTemplates
         window._maskSlot = Place(panel, ItemType.Mask, new Vector2(630f, -450f));
         window._armorSlot = Place(panel, ItemType.Armor, new Vector2(630f, -645f));
 
-        window._dmg = StatPill(panel, "Damage", InventoryTexts.Of(InventoryTexts.Damage), new Vector2(215f, -800f), new UiColor(0.93f, 0.42f, 0.36f, 1f), circle: false);
-        window._hp = StatPill(panel, "Health", InventoryTexts.Of(InventoryTexts.Health), new Vector2(565f, -800f), new UiColor(0.40f, 0.82f, 0.46f, 1f), circle: true);
+        window._dmg = StatPill(panel, "Damage", "InventoryDamage", new Vector2(215f, -800f), new UiColor(0.93f, 0.42f, 0.36f, 1f), circle: false);
+        window._hp = StatPill(panel, "Health", "InventoryHealth", new Vector2(565f, -800f), new UiColor(0.40f, 0.82f, 0.46f, 1f), circle: true);
 
-        UiBuild.Text(panel, "MaterialsTitle", InventoryTexts.Of(InventoryTexts.Materials), WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(44f, -858f), new Vector2(400f, 40f), UiAlignment.MiddleLeft);
+        UiBuild.Text(panel, "MaterialsTitle", string.Empty, WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(44f, -858f), new Vector2(400f, 40f), UiAlignment.MiddleLeft).Localize("InventoryMaterials");
         var ids = new[] { MaterialId.Weapon, MaterialId.Ammo, MaterialId.Backpack, MaterialId.Helmet, MaterialId.Mask, MaterialId.Armor };
         for (int i = 0; i < ids.Length; i++)
         {
@@ -70,7 +71,7 @@ public static class InventoryWindowTemplates
         }
 
         // The carried items on the right.
-        UiBuild.Text(panel, "BagTitle", InventoryTexts.Of(InventoryTexts.Bag), WindowLook.BodySize, WindowLook.Title, TopLeft, new Vector2(800f, -150f), new Vector2(400f, 56f), UiAlignment.MiddleLeft);
+        UiBuild.Text(panel, "BagTitle", string.Empty, WindowLook.BodySize, WindowLook.Title, TopLeft, new Vector2(800f, -150f), new Vector2(400f, 56f), UiAlignment.MiddleLeft).Localize("InventoryBag");
         var viewport = panel.AddChild("Bag");
         UiRect.Of(viewport).Place(TopLeft, new Vector2(800f, -214f), new Vector2(920f, 746f));
         viewport.AddComponent(new UiImage { Color = Well, CornerRadius = 22f, OutlineWidth = 2f, OutlineColor = WindowLook.SlotRim });
@@ -98,7 +99,7 @@ public static class InventoryWindowTemplates
         window._scrollRect = scroll;
         window._itemsContent = content.Transform;
 
-        window._emptyBag = UiBuild.Text(viewport, "EmptyBag", InventoryTexts.Of(InventoryTexts.EmptyBag), WindowLook.BodySize - 4f, WindowLook.Muted, UiBuild.Center, Vector2.Zero, new Vector2(700f, 200f));
+        window._emptyBag = UiBuild.Text(viewport, "EmptyBag", string.Empty, WindowLook.BodySize - 4f, WindowLook.Muted, UiBuild.Center, Vector2.Zero, new Vector2(700f, 200f)).Localize("InventoryEmptyBag");
         window._emptyBag.GameObject.SetActive(false);
 
         var highlight = panel.AddChild("EquipBtnBg");
@@ -147,7 +148,7 @@ public static class InventoryWindowTemplates
         return place.Transform;
     }
 
-    private static UiText StatPill(GameObject panel, string name, string label, Vector2 position, UiColor accent, bool circle)
+    private static UiText StatPill(GameObject panel, string name, string labelKey, Vector2 position, UiColor accent, bool circle)
     {
         var pill = panel.AddChild(name);
         UiRect.Of(pill).Place(TopLeft, position, new Vector2(330f, 78f), UiBuild.Center);
@@ -161,7 +162,7 @@ public static class InventoryWindowTemplates
             token.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
 
-        UiBuild.Text(pill, "Label", label, 28f, WindowLook.Muted, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(120f, 50f), UiAlignment.MiddleLeft);
+        UiBuild.Text(pill, "Label", string.Empty, 28f, WindowLook.Muted, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(120f, 50f), UiAlignment.MiddleLeft).Localize(labelKey);
         return UiBuild.Text(pill, "Value", "0", 38f, WindowLook.Title, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(140f, 56f), UiAlignment.MiddleRight);
     }
 
@@ -300,9 +301,9 @@ public static class InventoryWindowTemplates
 
         window._name = UiBuild.Text(panel, "Name", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Title, TopLeft, new Vector2(420f, -36f), new Vector2(620f, 80f), UiAlignment.MiddleLeft);
         window._rarity = UiBuild.Text(panel, "Rarity", string.Empty, WindowLook.BodySize, WindowLook.Body, TopLeft, new Vector2(420f, -110f), new Vector2(600f, 56f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f);
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f).Localize("Close");
         close._button!.OnClick += window.Close;
-        UiBuild.Text(panel, "SkillsTitle", InventoryTexts.Of(InventoryTexts.Skills), WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft);
+        UiBuild.Text(panel, "SkillsTitle", string.Empty, WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft).Localize("ItemSkills");
 
         var skills = panel.AddChild("Skills");
         UiRect.Of(skills).Place(TopLeft, new Vector2(420f, -240f), new Vector2(SkillPanelSize.X, 440f));
@@ -310,7 +311,7 @@ public static class InventoryWindowTemplates
         window._skillsContent = skills.Transform;
 
         // What the next level costs, under the item.
-        UiBuild.Text(panel, "CostTitle", InventoryTexts.Of(InventoryTexts.Upgrade), WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(60f, -480f), new Vector2(340f, 40f), UiAlignment.MiddleLeft);
+        UiBuild.Text(panel, "CostTitle", string.Empty, WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(60f, -480f), new Vector2(340f, 40f), UiAlignment.MiddleLeft).Localize("ItemUpgradeCost");
         (window._moneyIcon, window._moneyValue) = CostRow(panel, "Money", new Vector2(60f, -530f));
         (window._materialIcon, window._materialValue) = CostRow(panel, "Material", new Vector2(60f, -600f));
 
@@ -321,10 +322,10 @@ public static class InventoryWindowTemplates
         glow.SetActive(false);
         window._equipBtnBg = glow;
 
-        window._equipBtn = ActionButton(panel, "EquipButton", InventoryTexts.Equip, WindowLook.Yes, WindowLook.YesRim, -465f, window.Equip);
-        window._upgradeBtn = ActionButton(panel, "UpgradeButton", InventoryTexts.Upgrade, Upgrade, UpgradeRim, -155f, window.Upgrade);
-        window._downgradeBtn = ActionButton(panel, "DowngradeButton", InventoryTexts.Downgrade, WindowLook.Neutral, WindowLook.NeutralRim, 155f, window.Downgrade);
-        window._disassembleBtn = ActionButton(panel, "DisassembleButton", InventoryTexts.Disassemble, WindowLook.No, WindowLook.NoRim, 465f, window.Disassemble);
+        window._equipBtn = ActionButton(panel, "EquipButton", "ItemEquip", WindowLook.Yes, WindowLook.YesRim, -465f, window.Equip);
+        window._upgradeBtn = ActionButton(panel, "UpgradeButton", "ItemUpgrade", Upgrade, UpgradeRim, -155f, window.Upgrade);
+        window._downgradeBtn = ActionButton(panel, "DowngradeButton", "ItemDowngrade", WindowLook.Neutral, WindowLook.NeutralRim, 155f, window.Downgrade).Localize("ItemDowngrade");
+        window._disassembleBtn = ActionButton(panel, "DisassembleButton", "ItemDisassemble", WindowLook.No, WindowLook.NoRim, 465f, window.Disassemble).Localize("ItemDisassemble");
 
         var finger = panel.AddChild("FingerTutorial");
         UiRect.Of(finger).Place(buttons, new Vector2(-465f, 76f), new Vector2(300f, 128f), UiBuild.Center);
@@ -334,9 +335,10 @@ public static class InventoryWindowTemplates
         return root;
     }
 
+    /// <summary>An action under the item; the equip and upgrade captions change with the item, so the window writes them.</summary>
     private static WindowButton ActionButton(GameObject panel, string name, string key, UiColor fill, UiColor rim, float x, Action click)
     {
-        var button = UiBuild.Button(panel, name, InventoryTexts.Of(key), fill, rim, new Vector2(0.5f, 0f), new Vector2(x, 76f), new Vector2(280f, 108f), 36f);
+        var button = UiBuild.Button(panel, name, key.ToLocalization(), fill, rim, new Vector2(0.5f, 0f), new Vector2(x, 76f), new Vector2(280f, 108f), 36f);
         UiRect.Of(button.GameObject).Pivot = UiBuild.Center;
         button._button!.OnClick += click;
         return button;
@@ -371,8 +373,9 @@ public static class InventoryWindowTemplates
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         panel._icon = view;
 
-        panel._description = UiBuild.Text(root, "Description", string.Empty, 30f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(520f, 50f), UiAlignment.MiddleLeft);
-        panel._rarityText = UiBuild.Text(root, "Rarity", string.Empty, 24f, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(200f, 44f), UiAlignment.MiddleRight);
+        // The rarity line takes what the longest "from" needs; the skill text shrinks first.
+        panel._description = UiBuild.Text(root, "Description", string.Empty, 30f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(530f, 50f), UiAlignment.MiddleLeft);
+        panel._rarityText = UiBuild.Text(root, "Rarity", string.Empty, 24f, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(240f, 44f), UiAlignment.MiddleRight);
         return root;
     }
 
@@ -382,13 +385,14 @@ public static class InventoryWindowTemplates
     {
         var root = UiBuild.WindowRoot("ItemDowngradeWindow");
         var window = root.AddComponent<ItemDowngradeWindow>();
-        var panel = Question(root, InventoryTexts.DowngradeTitle, InventoryTexts.DowngradeDescription, new Vector2(1160f, 760f), window.Confirm, window.Close);
+        var panel = Question(root, "ItemDowngradeTitle", "ItemDowngradeDescription", new Vector2(1160f, 760f), window.Confirm, window.Close);
         window._current = ShowSlot(panel, "Current", UiBuild.Center, new Vector2(-420f, 10f), 170f);
         Arrow(panel, new Vector2(-285f, 35f));
         window._newItem = ShowSlot(panel, "NewItem", UiBuild.Center, new Vector2(-150f, 10f), 170f);
         UiBuild.Text(panel, "Plus", "+", 60f, WindowLook.Muted, UiBuild.Center, new Vector2(10f, 35f), new Vector2(60f, 80f));
         window._currency = ShowSlot(panel, "Currency", UiBuild.Center, new Vector2(170f, 10f), 170f);
         window._materials = ShowSlot(panel, "Materials", UiBuild.Center, new Vector2(400f, 10f), 170f);
+        window._materialName = MaterialName(panel, new Vector2(400f, -128f));
         return root;
     }
 
@@ -396,10 +400,11 @@ public static class InventoryWindowTemplates
     {
         var root = UiBuild.WindowRoot("ItemDisassembleWindow");
         var window = root.AddComponent<ItemDisassembleWindow>();
-        var panel = Question(root, InventoryTexts.DisassembleTitle, InventoryTexts.DisassembleDescription, new Vector2(1000f, 760f), window.Confirm, window.Close);
+        var panel = Question(root, "ItemDisassembleTitle", "ItemDisassembleDescription", new Vector2(1000f, 760f), window.Confirm, window.Close);
         window._current = ShowSlot(panel, "Current", UiBuild.Center, new Vector2(-170f, 10f), 190f);
         Arrow(panel, new Vector2(0f, 35f));
         window._materials = ShowSlot(panel, "Materials", UiBuild.Center, new Vector2(170f, 10f), 190f);
+        window._materialName = MaterialName(panel, new Vector2(170f, -138f));
         return root;
     }
 
@@ -408,15 +413,19 @@ public static class InventoryWindowTemplates
     {
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, size);
-        UiBuild.Text(panel, "Title", InventoryTexts.Of(titleKey), WindowLook.TitleSize, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(size.X - 120f, 80f));
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(size.X - 120f, 80f)).Localize(titleKey);
         UiBuild.Divider(panel, 120f, 60f);
-        UiBuild.Text(panel, "Description", InventoryTexts.Of(descriptionKey), WindowLook.SmallSize + 4f, WindowLook.Body, UiBuild.Top, new Vector2(0f, -140f), new Vector2(size.X - 140f, 100f));
-        var yes = UiBuild.Button(panel, "ConfirmButton", InventoryTexts.Of(InventoryTexts.Confirm), WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 44f), new Vector2(320f, 104f));
+        UiBuild.Text(panel, "Description", string.Empty, WindowLook.SmallSize + 4f, WindowLook.Body, UiBuild.Top, new Vector2(0f, -140f), new Vector2(size.X - 140f, 100f)).Localize(descriptionKey);
+        var yes = UiBuild.Button(panel, "ConfirmButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 44f), new Vector2(320f, 104f)).Localize("ItemConfirm");
         yes._button!.OnClick += confirm;
-        var no = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 44f), new Vector2(320f, 104f));
+        var no = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 44f), new Vector2(320f, 104f)).Localize("Close");
         no._button!.OnClick += close;
         return panel;
     }
+
+    /// <summary>The material's name under its picture and count.</summary>
+    private static UiText MaterialName(GameObject panel, Vector2 position) =>
+        UiBuild.Text(panel, "MaterialName", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Center, position, new Vector2(280f, 40f));
 
     private static void Arrow(GameObject panel, Vector2 position) =>
         UiBuild.Text(panel, "Arrow", "→", 70f, WindowLook.Accent, UiBuild.Center, position, new Vector2(90f, 90f));

@@ -1,5 +1,7 @@
 using App.Scripts.Services.Inventory;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
+using Engine.UI;
 
 namespace App.Scripts.Services.UI;
 
@@ -12,16 +14,24 @@ public sealed class ItemDisassembleWindow : WindowBase, IWindowConstruct<Action?
     // Set by the window's template.
     internal ItemSlot? _current;
     internal ItemSlot? _materials;
+    internal UiText? _materialName;
 
     private Action? _confirmation;
 
     public string MaterialsText => _materials?.Description ?? string.Empty;
 
+    public string MaterialName => _materialName?.Text ?? string.Empty;
+
     public void Construct(Action? confirmation, Item item)
     {
         _confirmation = confirmation;
+        if (_materialName is not null)
+        {
+            _materialName.Text = MaterialNames.Of(item.MaterialId);
+        }
+
         _current?.Construct(item);
-        _current?.UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, item.Level));
+        _current?.UpdateDescription("InventoryLevel".ToLocalization(item.Level));
         _materials?.Construct(ItemIcons.Of(item.MaterialId), "x" + ((double)item.GetDisassembleMaterials(item.RarityId)).ToNumsFormat());
     }
 

@@ -1,5 +1,7 @@
 using App.Scripts.Services.Inventory;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
+using Engine.UI;
 
 namespace App.Scripts.Services.UI;
 
@@ -14,6 +16,7 @@ public sealed class ItemDowngradeWindow : WindowBase, IWindowConstruct<Action?, 
     internal ItemSlot? _newItem;
     internal ItemSlot? _currency;
     internal ItemSlot? _materials;
+    internal UiText? _materialName;
 
     private Action? _confirmation;
 
@@ -21,15 +24,22 @@ public sealed class ItemDowngradeWindow : WindowBase, IWindowConstruct<Action?, 
 
     public string MaterialsText => _materials?.Description ?? string.Empty;
 
+    public string MaterialName => _materialName?.Text ?? string.Empty;
+
     public string NewItemText => _newItem?.Description ?? string.Empty;
 
     public void Construct(Action? confirmation, Item item)
     {
         _confirmation = confirmation;
+        if (_materialName is not null)
+        {
+            _materialName.Text = MaterialNames.Of(item.MaterialId);
+        }
+
         _current?.Construct(item);
-        _current?.UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, item.Level));
+        _current?.UpdateDescription("InventoryLevel".ToLocalization(item.Level));
         _newItem?.Construct(item);
-        _newItem?.UpdateDescription(InventoryTexts.Format(InventoryTexts.Level, 1));
+        _newItem?.UpdateDescription("InventoryLevel".ToLocalization(1));
         _currency?.Construct(CurrencyIcons.Of(item.CurrencyId), "x" + item.GetDowngradeMoney().ToNumsFormat());
         _materials?.Construct(ItemIcons.Of(item.MaterialId), "x" + ((double)item.GetDowngradeMaterials()).ToNumsFormat());
     }

@@ -2,6 +2,7 @@ using App.Scripts.Services.Currency;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Tutorial;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
 using Engine.Core;
 using Engine.Templates;
@@ -41,7 +42,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     internal UiColor _unavailableColor = WindowLook.NoRim;
     internal GameObject? _fingerTutorial;
     internal GameObject? _equipBtnBg;
-    internal string _keyMaterial = InventoryTexts.NotEnoughMaterial;
+    internal string _keyMaterial = "ItemNotEnoughMaterial";
 
     private readonly List<SkillPanel> _skillsPanel = new();
     private ITutorialService? _tutorial;
@@ -85,27 +86,24 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         _currency = GetService<ICurrencyService>();
         _inventory = GetService<IInventoryService>();
 
-        if (_name is not null)
-        {
-            _name.Text = InventoryTexts.Name(item.ItemId);
-        }
-
         CreateSkillPanels(item);
-        Refresh();
+        ShowTexts();
         _itemSlot?.Construct(item);
         _itemSlot?.UpdateDescription(item.Level, item.MaxLevel);
         if (_rarity is not null)
         {
             var ring = item.RarityRing;
-            _rarity.Text = InventoryTexts.Name(item.RarityId);
             _rarity.Color = new UiColor(ring.R, ring.G, ring.B, 1f);
         }
 
-        _equipBtn?.UpdateButton(!isEquipped, InventoryTexts.Of(isEquipped ? InventoryTexts.Equipped : InventoryTexts.Equip));
         _fingerTutorial?.SetActive(item.IsItemInfoTutorial);
         _equipBtnBg?.SetActive(item.IsInventorySlotTutorial && !(_tutorial?.GetTutorialByType(TutorialType.TakeItem) ?? false));
 
         _subscriptions.OnBagOrBalances(_currency, _inventory, HandleCurrencyUpdate, Refresh);
+        if (GetService<ILocalizationService>() is { } localization)
+        {
+            _subscriptions.Add<Action>(ShowTexts, h => localization.OnLocalizationUpdate += h, h => localization.OnLocalizationUpdate -= h);
+        }
     }
 
     public void Equip()
@@ -136,7 +134,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         }
 
         _upgradeBtn?.ActiveFace(false);
-        _ui?.OpenWarningWindow(InventoryTexts.Of(_keyMaterial));
+        _ui?.OpenWarningWindow(_keyMaterial.ToLocalization());
     }
 
     public void Downgrade()
@@ -195,7 +193,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
             _materialValue.Text = isMax ? string.Empty : GetTextColor(_inventory?.GetMaterial(item.MaterialId)?.Count ?? 0, item.GetUpgradeMaterials());
         }
 
-        _upgradeBtn?.UpdateButton(!isMax, InventoryTexts.Of(isMax ? InventoryTexts.MaxLevel : InventoryTexts.Upgrade));
+        _upgradeBtn?.UpdateButton(!isMax, (isMax ? "ItemMaxLevel" : "ItemUpgrade").ToLocalization());
         _upgradeBtn?.ActiveFace(item.IsEnoughToUpgrade());
 
         if (_skillsPanel.Count != item.Skills.Count)
@@ -217,6 +215,29 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         var color = need > have ? _unavailableColor : _availableColor;
         return "<color=#" + color.ToHexRgba() + ">" + have.ToNumsFormat() + "</color>/"
             + need.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The texts in the current language: name, rarity, the equip caption, then everything the refresh writes.</summary>
+    private void ShowTexts()
+    {
+        var item = _item;
+        if (item is null)
+        {
+            return;
+        }
+
+        if (_name is not null)
+        {
+            _name.Text = item.ItemId.ToLocalization();
+        }
+
+        if (_rarity is not null)
+        {
+            _rarity.Text = item.RarityId.ToLocalization();
+        }
+
+        _equipBtn?.UpdateButton(!_isEquipped, (_isEquipped ? "ItemEquipped" : "ItemEquip").ToLocalization());
+        Refresh();
     }
 
     protected override void Update() => _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);

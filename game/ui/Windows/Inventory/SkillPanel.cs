@@ -1,6 +1,7 @@
 using App.Scripts.Services.Calculation;
 using App.Scripts.Services.Inventory;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
 using Engine.UI;
 
@@ -52,8 +53,8 @@ public sealed class SkillPanel : MonoBrivo
 
         string key = record?.NameKey ?? skillId.ToString();
         string text = skillId is SkillId.MainDamage or SkillId.MainHealth
-            ? InventoryTexts.Format(key, MainBonus(item, skillId).ToNumsFormat()).ToUpperInvariant()
-            : InventoryTexts.Format(key, value);
+            ? key.ToLocalization(MainBonus(item, skillId).ToNumsFormat()).ToUpperInvariant()
+            : key.ToLocalization(value);
         if (_description is not null)
         {
             _description.Text = text;
@@ -61,7 +62,7 @@ public sealed class SkillPanel : MonoBrivo
 
         if (_rarityText is not null)
         {
-            _rarityText.Text = InventoryTexts.Format(InventoryTexts.SkillFrom, InventoryTexts.Name(_rarityId));
+            _rarityText.Text = "ItemSkillFrom".ToLocalization(_rarityId.ToLocalization());
         }
 
         var rarity = inventory?.GetStaticData(_rarityId);

@@ -2,6 +2,7 @@ using App.Scripts.Services.Camera;
 using App.Scripts.Services.Location;
 using App.Scripts.Services.Pause;
 using App.Scripts.Services.Player;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.UI;
 using SysVector3 = System.Numerics.Vector3;
@@ -16,9 +17,12 @@ namespace App.Scripts.Services.UI;
 [WindowFor(WindowId.Map)]
 public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
 {
+    /// <summary>The question before the hero is sent back.</summary>
+    public const string ReturnToBaseKey = "ReturnToBase";
+
     // Set by the window's template.
     internal UiText? _mapName;
-    internal string _returnToBaseKey = MapTexts.ReturnToBase;
+    internal string _returnToBaseKey = ReturnToBaseKey;
     internal GameObject? _fingerTutorial;
     internal UiRect? _heroMark;
     internal UiRect? _baseMark;
@@ -28,6 +32,7 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
     private ICameraService? _cameras;
     private ICameraViews? _views;
     private IGamePauceService? _pause;
+    private ILocalizationService? _localization;
     private ConfirmWindow? _question;
     private CanvasGroup? _hudGroup;
     private float _hudAlpha = 1f;
@@ -46,9 +51,11 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
         _views = GetService<ICameraViews>();
         _pause = GetService<IGamePauceService>();
         _isTutorial = isTutorial;
-        if (_mapName is not null)
+        ShowMapName();
+        if (GetService<ILocalizationService>() is { } localization)
         {
-            _mapName.Text = MapTexts.LocationName(_location?.LocationId ?? LocationId.None);
+            _localization = localization;
+            localization.OnLocalizationUpdate += ShowMapName;
         }
 
         _fingerTutorial?.SetActive(isTutorial);
@@ -66,7 +73,7 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
             return;
         }
 
-        _ui.OpenConfirm(HandleReturnConfirmed, MapTexts.Of(_returnToBaseKey), _isTutorial);
+        _ui.OpenConfirm(HandleReturnConfirmed, _returnToBaseKey.ToLocalization(), _isTutorial);
         _fingerTutorial?.SetActive(false);
 
         // The question takes this window's place as the current one; on no the map stays up and
@@ -92,13 +99,30 @@ public sealed class MapWindow : WindowBase, IWindowConstruct<bool>
 
     protected override void LateUpdate() => PlaceMarks();
 
+    /// <summary>The location's name; nothing for no location.</summary>
+    public static string LocationName(LocationId id) => id == LocationId.None ? string.Empty : id.ToLocalization();
+
     protected override void OnDestroy()
     {
+        if (_localization is not null)
+        {
+            _localization.OnLocalizationUpdate -= ShowMapName;
+            _localization = null;
+        }
+
         ShowHud();
         if (_question is not null)
         {
             _question.OnClose -= HandleQuestionClosed;
             _question = null;
+        }
+    }
+
+    private void ShowMapName()
+    {
+        if (_mapName is not null)
+        {
+            _mapName.Text = LocationName(_location?.LocationId ?? LocationId.None);
         }
     }
 

@@ -22,24 +22,24 @@ public static class MapWindowTemplates
     {
         var root = UiBuild.WindowRoot("MapWindow");
         var window = root.AddComponent<MapWindow>();
-        window._returnToBaseKey = a.String("ReturnToBaseKey", MapTexts.ReturnToBase);
+        window._returnToBaseKey = a.String("ReturnToBaseKey", MapWindow.ReturnToBaseKey);
 
         var area = root.AddChild("MapArea");
         UiRect.Of(area).Stretch();
         area.AddComponent(new UiImage { Color = UiColor.Clear });
 
-        window._baseMark = Mark(root, "BaseMark", MapTexts.Of(MapTexts.Base), WindowLook.Yes, WindowLook.YesRim, 34f, ring: false);
-        window._heroMark = Mark(root, "HeroMark", MapTexts.Of(MapTexts.Hero), WindowLook.Accent, UiColor.White, 84f, ring: true);
+        window._baseMark = Mark(root, "BaseMark", "MapBase", WindowLook.Yes, WindowLook.YesRim, 34f, ring: false);
+        window._heroMark = Mark(root, "HeroMark", "MapHero", WindowLook.Accent, UiColor.White, 84f, ring: true);
 
         // The title bar along the top: the map's name on the left, the close button on the right.
         var bar = UiBuild.Panel(root, "TitleBar", UiBuild.Top, new Vector2(0f, -24f), new Vector2(1840f, 130f), BarFill);
-        UiBuild.Text(bar, "Title", MapTexts.Of(MapTexts.Title), WindowLook.TitleSize, WindowLook.Accent, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(240f, 90f), UiAlignment.MiddleLeft);
+        UiBuild.Text(bar, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(240f, 90f), UiAlignment.MiddleLeft).Localize("MapTitle");
         window._mapName = UiBuild.Text(bar, "MapName", string.Empty, WindowLook.BodySize + 4f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(700f, 90f), UiAlignment.MiddleLeft);
-        UiBuild.Text(bar, "Hint", MapTexts.Of(MapTexts.Hint), WindowLook.SmallSize, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-320f, 0f), new Vector2(560f, 70f), UiAlignment.MiddleRight);
-        var close = UiBuild.Button(bar, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 96f));
+        UiBuild.Text(bar, "Hint", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-320f, 0f), new Vector2(560f, 70f), UiAlignment.MiddleRight).Localize("MapHint");
+        var close = UiBuild.Button(bar, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 96f)).Localize("Close");
         close._button!.OnClick += window.Close;
 
-        var back = UiBuild.Button(root, "ReturnToBaseButton", MapTexts.Of(MapTexts.ReturnToBaseButton), WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 50f), new Vector2(480f, 116f));
+        var back = UiBuild.Button(root, "ReturnToBaseButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 50f), new Vector2(480f, 116f)).Localize("ReturnToBaseButton");
         back._button!.OnClick += window.ReturnToBase;
 
         var finger = root.AddChild("FingerTutorial");
@@ -54,7 +54,7 @@ public static class MapWindowTemplates
     /// A token over a place on the map with its name, never taking the pointer: the hero's is a
     /// ring round him named above, the base's a diamond named below, so both read where they meet.
     /// </summary>
-    private static UiRect Mark(GameObject parent, string name, string caption, UiColor fill, UiColor rim, float size, bool ring)
+    private static UiRect Mark(GameObject parent, string name, string captionKey, UiColor fill, UiColor rim, float size, bool ring)
     {
         var mark = parent.AddChild(name);
         var rect = UiRect.Of(mark).Place(UiBuild.Center, new Vector2(0f, -2000f), new Vector2(size, size), UiBuild.Center);
@@ -75,8 +75,8 @@ public static class MapWindowTemplates
         }
 
         var label = ring
-            ? UiBuild.Text(mark, "Label", caption, 32f, fill, UiBuild.Top, new Vector2(0f, 46f), new Vector2(180f, 42f))
-            : UiBuild.Text(mark, "Label", caption, 30f, rim, UiBuild.Bottom, new Vector2(0f, -46f), new Vector2(180f, 40f));
+            ? UiBuild.Text(mark, "Label", string.Empty, 32f, fill, UiBuild.Top, new Vector2(0f, 46f), new Vector2(180f, 42f)).Localize(captionKey)
+            : UiBuild.Text(mark, "Label", string.Empty, 30f, rim, UiBuild.Bottom, new Vector2(0f, -46f), new Vector2(180f, 40f)).Localize(captionKey);
         label.RaycastTarget = false;
         return rect;
     }

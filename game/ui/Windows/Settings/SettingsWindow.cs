@@ -1,23 +1,27 @@
-using System.Globalization;
 using System.Reflection;
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Fps;
-using Brivo.Services.Persistence;
-using Engine.Core;
+using Brivo.Services.Device;
+using Brivo.Services.Localization;
+using Brivo.Services.Utilities;
+using Engine.Platform;
 using Engine.UI;
 
 namespace App.Scripts.Services.UI;
 
 /// <summary>
-/// The player's choices: the sound and music volumes, vibration and the frame rate, each stored
-/// in the preferences the moment it changes. Language, purchase restore and the community links
-/// have no service behind them yet, so the window does not offer them.
+/// The player's choices: the language, the sound and music volumes, vibration and the frame rate,
+/// each kept the moment it changes (the language by the localization service, the volumes by the
+/// audio service). Purchase restore and the community links have no service behind them yet, so
+/// the window does not offer them.
 /// </summary>
 [WindowFor(WindowId.Settings)]
 public sealed class SettingsWindow : WindowBase, IWindowConstruct
 {
     // Set by the window's template.
     internal UiText? _version;
+    internal UiGraphic? _enEnable;
+    internal UiGraphic? _ruEnable;
     internal UiGraphic? _vibroEnable;
     internal UiText? _vibroState;
     internal UiGraphic? _FPSEnable30;
@@ -25,11 +29,16 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
     internal UiSlider? _sound;
     internal UiSlider? _music;
 
-    private StoredVolumes? _volumes;
+    private IAudioService? _audio;
+    private ILocalizationService? _localization;
     private IFPSService? _fps;
     private GameControl? _gameControl;
     private Action<float>? _onSound;
     private Action<float>? _onMusic;
+
+    public bool IsEnglishMarked => _enEnable?.Enabled ?? false;
+
+    public bool IsRussianMarked => _ruEnable?.Enabled ?? false;
 
     public bool IsVibrationMarked => _vibroEnable?.Enabled ?? false;
 
@@ -45,19 +54,48 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
 
     public void Construct()
     {
-        _volumes = new StoredVolumes(GetService<IPreferencesService>());
+        _audio = GetService<IAudioService>();
+        _localization = GetService<ILocalizationService>();
         _fps = GetService<IFPSService>();
         _gameControl = GameControl.instance;
-        if (_version is not null)
+        SetupSlider(_sound, GetVolumeSound(), ref _onSound, SetVolumeSound);
+        SetupSlider(_music, GetVolumeMusic(), ref _onMusic, SetVolumeMusic);
+        ShowTexts();
+        ShowFps();
+        if (_localization is not null)
         {
-            _version.Text = string.Format(CultureInfo.InvariantCulture, SettingsTexts.Of(SettingsTexts.Version), AppVersion());
+            _localization.OnLocalizationUpdate += ShowTexts;
+        }
+    }
+
+    /// <summary>A language button: the name of a language ("English", "Russian"); an unknown name takes the first of the list.</summary>
+    public void SetLocalization(string lang)
+    {
+        if (!Enum.TryParse<SystemLanguage>(lang, out var language) || !Enum.IsDefined(language) || language.ToString() != lang)
+        {
+            language = Enum.GetValues<SystemLanguage>()[0];
         }
 
-        SetupSlider(_sound, _volumes.GetVolumeSound(), ref _onSound, _volumes.SetVolumeSound);
-        SetupSlider(_music, _volumes.GetVolumeMusic(), ref _onMusic, _volumes.SetVolumeMusic);
-        ShowVibration();
-        ShowFps();
+        // The service relabels every open label, this window's own texts and marks included.
+        _localization?.SetLanguage(language);
     }
+
+    public void SetEnglish() => SetLocalization(nameof(SystemLanguage.English));
+
+    public void SetRussian() => SetLocalization(nameof(SystemLanguage.Russian));
+
+    public float GetVolumeSound() => _audio?.GetVolume(AudioMixerType.SoundFx) ?? 0f;
+
+    public float GetVolumeMusic() => _audio?.GetVolume(AudioMixerType.Music) ?? 0f;
+
+    /// <summary>Sound effects and interface sounds share one slider.</summary>
+    public void SetVolumeSound(float volume)
+    {
+        _audio?.ChangeAudio(AudioMixerType.SoundFx, volume);
+        _audio?.ChangeAudio(AudioMixerType.UI, volume);
+    }
+
+    public void SetVolumeMusic(float volume) => _audio?.ChangeAudio(AudioMixerType.Music, volume);
 
     public void SetVibration()
     {
@@ -77,6 +115,12 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
 
     protected override void OnDestroy()
     {
+        if (_localization is not null)
+        {
+            _localization.OnLocalizationUpdate -= ShowTexts;
+            _localization = null;
+        }
+
         if (_sound is not null && _onSound is not null)
         {
             _sound.OnValueChanged -= _onSound;
@@ -111,6 +155,46 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
         ShowFps();
     }
 
+    /// <summary>The texts the window writes itself and the language marks, in the current language.</summary>
+    private void ShowTexts()
+    {
+        if (_version is not null)
+        {
+            _version.Text = "SettingsVersion".ToLocalization(AppVersion());
+        }
+
+        ShowVibration();
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        SetMark(_enEnable, false);
+        SetMark(_ruEnable, false);
+        var language = _localization?.GetLanguage() ?? SystemLanguage.English;
+        switch (language)
+        {
+            case SystemLanguage.Russian:
+            case SystemLanguage.Belarusian:
+                SetMark(_ruEnable, true);
+                break;
+            case SystemLanguage.English:
+                SetMark(_enEnable, true);
+                break;
+            default:
+                language.ToEnumUnknown();
+                break;
+        }
+    }
+
+    private static void SetMark(UiGraphic? mark, bool on)
+    {
+        if (mark is not null)
+        {
+            mark.Enabled = on;
+        }
+    }
+
     private void ShowVibration()
     {
         bool on = _gameControl?.IsActiveVibration() ?? false;
@@ -121,7 +205,7 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
 
         if (_vibroState is not null)
         {
-            _vibroState.Text = SettingsTexts.Of(on ? SettingsTexts.On : SettingsTexts.Off);
+            _vibroState.Text = (on ? "SettingsOn" : "SettingsOff").ToLocalization();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
@@ -11,7 +12,8 @@ public static class SettingsWindowTemplates
     public const string Settings = "UI/Windows/Settings";
 
     private const float RowLeft = 80f;
-    private const float ControlLeft = 420f;
+    private const float ControlLeft = 460f;
+    private const float RowStep = 130f;
     private static readonly Vector2 RowSize = new(1000f, 110f);
 
     public static void Register() => TemplateCatalog.Register(Settings, BuildSettings);
@@ -21,32 +23,31 @@ public static class SettingsWindowTemplates
         var root = UiBuild.WindowRoot("SettingsWindow");
         var window = root.AddComponent<SettingsWindow>();
         UiBuild.Dim(root);
-        var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1160f, 900f));
-        UiBuild.Text(panel, "Title", SettingsTexts.Of(SettingsTexts.Title), WindowLook.TitleSize + 4f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(900f, 84f));
+        var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1160f, 1000f));
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(900f, 84f)).Localize("Settings");
         UiBuild.Divider(panel, 124f, 60f);
 
-        window._sound = Slider(Row(panel, "SoundRow", 0, SettingsTexts.Sound), "SoundSlider");
-        window._music = Slider(Row(panel, "MusicRow", 1, SettingsTexts.Music), "MusicSlider");
+        // Each language's button shows its name in that language, whatever the current one.
+        var language = Row(panel, "LanguageRow", 0, "Language");
+        window._enEnable = Mark(Choice(language, "EnglishButton", "English", 0f, 240f, window.SetEnglish).GameObject);
+        window._ruEnable = Mark(Choice(language, "RussianButton", "Russian", 270f, 240f, window.SetRussian).GameObject);
 
-        var vibration = Row(panel, "VibrationRow", 2, SettingsTexts.Vibration);
-        var toggle = UiBuild.Button(vibration, "VibrationButton", SettingsTexts.Of(SettingsTexts.Off), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(ControlLeft, 0f), new Vector2(240f, 92f));
+        window._sound = Slider(Row(panel, "SoundRow", 1, "Sound"), "SoundSlider");
+        window._music = Slider(Row(panel, "MusicRow", 2, "Music"), "MusicSlider");
+
+        var vibration = Row(panel, "VibrationRow", 3, "Vibration");
+        var toggle = UiBuild.Button(vibration, "VibrationButton", "SettingsOff".ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(ControlLeft, 0f), new Vector2(240f, 92f));
         UiRect.Of(toggle.GameObject).Pivot = new Vector2(0f, 0.5f);
         toggle._button!.OnClick += window.SetVibration;
         window._vibroState = toggle._text;
         window._vibroEnable = Mark(toggle.GameObject);
 
-        var rate = Row(panel, "FrameRateRow", 3, SettingsTexts.FrameRate);
-        var fps30 = UiBuild.Button(rate, "Fps30Button", "30", WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(ControlLeft, 0f), new Vector2(200f, 92f));
-        UiRect.Of(fps30.GameObject).Pivot = new Vector2(0f, 0.5f);
-        fps30._button!.OnClick += window.SetFPS30;
-        window._FPSEnable30 = Mark(fps30.GameObject);
-        var fps60 = UiBuild.Button(rate, "Fps60Button", "60", WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(ControlLeft + 240f, 0f), new Vector2(200f, 92f));
-        UiRect.Of(fps60.GameObject).Pivot = new Vector2(0f, 0.5f);
-        fps60._button!.OnClick += window.SetFPS60;
-        window._FPSEnable60 = Mark(fps60.GameObject);
+        var rate = Row(panel, "FrameRateRow", 4, "SettingsFrameRate");
+        window._FPSEnable30 = Mark(Choice(rate, "Fps30Button", null, 0f, 200f, window.SetFPS30, "30").GameObject);
+        window._FPSEnable60 = Mark(Choice(rate, "Fps60Button", null, 240f, 200f, window.SetFPS60, "60").GameObject);
 
         window._version = UiBuild.Text(panel, "Version", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(0f, 0f), new Vector2(50f, 30f), new Vector2(400f, 50f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f));
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f)).Localize("Close");
         close._button!.OnClick += window.Close;
         return root;
     }
@@ -55,9 +56,18 @@ public static class SettingsWindowTemplates
     private static GameObject Row(GameObject panel, string name, int index, string labelKey)
     {
         var row = panel.AddChild(name);
-        UiRect.Of(row).Place(UiBuild.Top, new Vector2(0f, -160f - index * 135f), RowSize);
-        UiBuild.Text(row, "Label", SettingsTexts.Of(labelKey), WindowLook.BodySize + 2f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(RowLeft, 0f), new Vector2(320f, 80f), UiAlignment.MiddleLeft);
+        UiRect.Of(row).Place(UiBuild.Top, new Vector2(0f, -150f - index * RowStep), RowSize);
+        UiBuild.Text(row, "Label", string.Empty, WindowLook.BodySize + 2f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(RowLeft, 0f), new Vector2(ControlLeft - RowLeft - 20f, 80f), UiAlignment.MiddleLeft).Localize(labelKey);
         return row;
+    }
+
+    /// <summary>A button of a row, left to right from the control column; its caption a key, or a fixed text when the key is null.</summary>
+    private static WindowButton Choice(GameObject row, string name, string? key, float x, float width, Action click, string text = "")
+    {
+        var button = UiBuild.Button(row, name, text, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(ControlLeft + x, 0f), new Vector2(width, 92f));
+        UiRect.Of(button.GameObject).Pivot = new Vector2(0f, 0.5f);
+        button._button!.OnClick += click;
+        return key is null ? button : button.Localize(key);
     }
 
     /// <summary>A track with an accent fill and a round handle; the whole track takes the drag.</summary>
