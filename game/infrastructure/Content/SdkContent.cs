@@ -25,6 +25,7 @@ public static class SdkContent
         (nameof(BrivoSettings.AppMetrica), static s => s.AppMetrica, "the analytics events"),
         (nameof(BrivoSettings.CoroutineRunner), static s => s.CoroutineRunner, "the auto-save and the timed routines"),
         (nameof(BrivoSettings.Factory), static s => s.Factory, "making the world's objects"),
+        (nameof(BrivoSettings.Localization), static s => s.Localization, "every text on screen"),
         (nameof(BrivoSettings.Numbers), static s => s.Numbers, "the numbers on screen"),
         (nameof(BrivoSettings.Preferences), static s => s.Preferences, "the stored settings and the save"),
         (nameof(BrivoSettings.Random), static s => s.Random, "loot, hits and animations"),

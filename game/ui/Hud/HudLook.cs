@@ -23,7 +23,7 @@ public static class HudLook
 
     public static readonly Vector3 InfoOffset = new(0f, 0.45f, 0f);
 
-    public static readonly Vector2 InfoSize = new(240f, 46f);
+    public static readonly Vector2 InfoSize = new(320f, 46f);
 
     public const float BarHeight = 18f;
     public const float BossBarHeight = 22f;

@@ -8,6 +8,7 @@ using Brivo.Services.Framework;
 using Brivo.Services.Utilities;
 using Engine.Core;
 using Engine.Templates;
+using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
@@ -212,7 +213,7 @@ public sealed class UiService : ServiceBase, IUiService, IWindowCatalog
     public void OpenConfirm(Action? confirmation, string description, bool isTutorial) =>
         Open<ConfirmWindow>(WindowId.Confirm, w => w.Construct(confirmation, description, isTutorial));
 
-    private void OpenKeyedConfirm(Action confirmation, string key) => OpenConfirm(confirmation, PlainTexts.Of(key), false);
+    private void OpenKeyedConfirm(Action confirmation, string key) => OpenConfirm(confirmation, key.ToLocalization(), false);
 
     public void OpenReward(RewardData reward, Action? callback) =>
         Open<RewardWindow>(WindowId.Reward, w => w.Construct(reward, callback));

@@ -1,11 +1,12 @@
 using System.Globalization;
 using App.Scripts.Services.Inventory;
+using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
 /// <summary>
 /// The English texts of the inventory's keys (item, rarity and skill names, the windows'
-/// captions), kept beside the keys until translations arrive; other keys go to <see cref="PlainTexts"/>.
+/// captions), kept beside the keys until translations arrive; other keys go to the translations.
 /// </summary>
 public static class InventoryTexts
 {
@@ -124,7 +125,7 @@ public static class InventoryTexts
         ["SkillDropChance"] = "Drop chance +{0}%",
     };
 
-    public static string Of(string key) => English.TryGetValue(key, out var text) ? text : PlainTexts.Of(key);
+    public static string Of(string key) => English.TryGetValue(key, out var text) ? text : key.ToLocalization();
 
     public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Of(key), args);
 

@@ -3,6 +3,7 @@ using App.Scripts.Services.Inventory;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
+using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
@@ -46,7 +47,7 @@ public static class InventoryWindowTemplates
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1760f, 1000f));
         UiBuild.Text(panel, "Title", InventoryTexts.Of(InventoryTexts.Title), WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f);
+        var close = UiBuild.Button(panel, "CloseButton", CommonKeys.Close.ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f);
         close._button!.OnClick += window.Close;
         UiBuild.Divider(panel, 128f, 40f);
 
@@ -300,7 +301,7 @@ public static class InventoryWindowTemplates
 
         window._name = UiBuild.Text(panel, "Name", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Title, TopLeft, new Vector2(420f, -36f), new Vector2(620f, 80f), UiAlignment.MiddleLeft);
         window._rarity = UiBuild.Text(panel, "Rarity", string.Empty, WindowLook.BodySize, WindowLook.Body, TopLeft, new Vector2(420f, -110f), new Vector2(600f, 56f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f);
+        var close = UiBuild.Button(panel, "CloseButton", CommonKeys.Close.ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f);
         close._button!.OnClick += window.Close;
         UiBuild.Text(panel, "SkillsTitle", InventoryTexts.Of(InventoryTexts.Skills), WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft);
 
@@ -413,7 +414,7 @@ public static class InventoryWindowTemplates
         UiBuild.Text(panel, "Description", InventoryTexts.Of(descriptionKey), WindowLook.SmallSize + 4f, WindowLook.Body, UiBuild.Top, new Vector2(0f, -140f), new Vector2(size.X - 140f, 100f));
         var yes = UiBuild.Button(panel, "ConfirmButton", InventoryTexts.Of(InventoryTexts.Confirm), WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 44f), new Vector2(320f, 104f));
         yes._button!.OnClick += confirm;
-        var no = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 44f), new Vector2(320f, 104f));
+        var no = UiBuild.Button(panel, "CloseButton", CommonKeys.Close.ToLocalization(), WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 44f), new Vector2(320f, 104f));
         no._button!.OnClick += close;
         return panel;
     }

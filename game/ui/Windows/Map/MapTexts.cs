@@ -1,4 +1,5 @@
 using App.Scripts.Services.Location;
+using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
@@ -24,7 +25,7 @@ public static class MapTexts
         [nameof(LocationId.Level1Camp)] = "Survivors' camp",
     };
 
-    public static string Of(string key) => English.TryGetValue(key, out var text) ? text : PlainTexts.Of(key);
+    public static string Of(string key) => English.TryGetValue(key, out var text) ? text : key.ToLocalization();
 
     /// <summary>The location's name; nothing for no location.</summary>
     public static string LocationName(LocationId id) => id == LocationId.None ? string.Empty : Of(id.ToString());

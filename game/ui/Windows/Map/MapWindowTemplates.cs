@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
+using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
@@ -36,7 +37,7 @@ public static class MapWindowTemplates
         UiBuild.Text(bar, "Title", MapTexts.Of(MapTexts.Title), WindowLook.TitleSize, WindowLook.Accent, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(240f, 90f), UiAlignment.MiddleLeft);
         window._mapName = UiBuild.Text(bar, "MapName", string.Empty, WindowLook.BodySize + 4f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(700f, 90f), UiAlignment.MiddleLeft);
         UiBuild.Text(bar, "Hint", MapTexts.Of(MapTexts.Hint), WindowLook.SmallSize, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-320f, 0f), new Vector2(560f, 70f), UiAlignment.MiddleRight);
-        var close = UiBuild.Button(bar, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 96f));
+        var close = UiBuild.Button(bar, "CloseButton", CommonKeys.Close.ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 96f));
         close._button!.OnClick += window.Close;
 
         var back = UiBuild.Button(root, "ReturnToBaseButton", MapTexts.Of(MapTexts.ReturnToBaseButton), WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 50f), new Vector2(480f, 116f));

@@ -10,6 +10,7 @@ public static class NpcWindowTemplates
 {
     public const string NpcUpgrades = "UI/Windows/NpcUpgrades";
     public const string NpcUpgradePanel = "UI/NpcUpgradePanel";
+    public const string TitleKey = "NpcUpgradesTitle";
 
     public static readonly Vector2 PanelSize = new(700f, 196f);
 
@@ -30,7 +31,7 @@ public static class NpcWindowTemplates
         var window = root.AddComponent<NpcUpgradesWindow>();
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1540f, 980f));
-        UiBuild.Text(panel, "Title", NpcTexts.Of(NpcTexts.Upgrades), WindowLook.TitleSize + 4f, WindowLook.Accent, new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 80f), UiAlignment.MiddleLeft);
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Keyed(TitleKey);
         window._moneyValue = Balance(panel, "Money", new Vector2(-330f, -34f), CoinFill, CoinRim, circle: true);
         window._donateValue = Balance(panel, "Donate", new Vector2(-60f, -34f), GemFill, GemRim, circle: false);
         UiBuild.Divider(panel, 130f, 50f);
@@ -48,7 +49,7 @@ public static class NpcWindowTemplates
         window._content = content.Transform;
         window._npcUpgradePanelPrefab = a.String("PanelPrefab", NpcUpgradePanel);
 
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(340f, 100f));
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(340f, 100f)).Keyed(CommonKeys.Close);
         close._button!.OnClick += window.CloseWrapper;
         return root;
     }

@@ -1,3 +1,4 @@
+using Brivo.Services.Localization;
 namespace App.Scripts.Services.UI;
 
 /// <summary>The English texts of the settings window's keys, kept beside the keys until translations arrive.</summary>
@@ -24,5 +25,5 @@ public static class SettingsTexts
         [Version] = "Version {0}",
     };
 
-    public static string Of(string key) => English.TryGetValue(key, out var text) ? text : PlainTexts.Of(key);
+    public static string Of(string key) => English.TryGetValue(key, out var text) ? text : key.ToLocalization();
 }

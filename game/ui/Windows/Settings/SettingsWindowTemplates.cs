@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
+using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
@@ -46,7 +47,7 @@ public static class SettingsWindowTemplates
         window._FPSEnable60 = Mark(fps60.GameObject);
 
         window._version = UiBuild.Text(panel, "Version", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(0f, 0f), new Vector2(50f, 30f), new Vector2(400f, 50f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f));
+        var close = UiBuild.Button(panel, "CloseButton", CommonKeys.Close.ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f));
         close._button!.OnClick += window.Close;
         return root;
     }
