@@ -79,6 +79,9 @@ public static class UiDebugOptions
             case "QuestAccepted":
                 ui.OpenWindowById(WindowId.QuestAccepted, QuestId.Quest2);
                 break;
+            case "NpcUpgrades":
+                ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.GunnerSkills);
+                break;
             case "Map":
                 ui.OpenWindowById(WindowId.Map, false);
                 break;
