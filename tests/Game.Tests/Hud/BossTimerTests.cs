@@ -66,6 +66,18 @@ public sealed class BossTimerTests : IDisposable
         Assert.Equal(expected, EnemyBossTimer.FormatLeft(EnemyBossTimer.DefaultKey, seconds));
 
     [Fact]
+    public void A_language_switch_relabels_a_running_countdown_at_once()
+    {
+        var sign = Sign();
+        sign.HandleTimerUpdate(61.5f);
+        Assert.Equal("Boss returns in\n01:01", sign.Text);
+
+        _arena.Run.Service<Brivo.Services.Localization.ILocalizationService>()!.SetLanguage(Engine.Platform.SystemLanguage.Russian);
+
+        Assert.Equal("Босс вернётся через\n01:01", sign.Text);
+    }
+
+    [Fact]
     public void The_countdown_hides_when_it_ends()
     {
         var sign = Sign();

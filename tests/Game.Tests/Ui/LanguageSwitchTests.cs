@@ -86,6 +86,34 @@ public sealed partial class LanguageSwitchTests
         Assert.Empty(run.Run.Log!.Errors);
     }
 
+    [Theory]
+    [InlineData(WindowId.InDeveloping, "Скоро", "Закрыть")]
+    [InlineData(WindowId.Confirm, "Вы уверены?", "Нет")]
+    public void A_common_window_open_during_a_switch_relabels_its_captions(WindowId id, string title, string button)
+    {
+        using var ui = new UiRun();
+        var run = ui.Run;
+        if (id == WindowId.Confirm)
+        {
+            ui.Service.OpenConfirm(null, "text", false);
+        }
+        else
+        {
+            ui.Service.OpenWindowById(id, false);
+        }
+
+        // The placeholder is never the current window: it is the last one under the root.
+        var root = ui.Service.UiRoot!;
+        var window = root.GetChild(root.ChildCount - 1).GameObject.GetComponent<WindowBase>()!;
+        Assert.DoesNotContain(title, ShownTexts(window.GameObject));
+
+        run.Service<ILocalizationService>()!.SetLanguage(SystemLanguage.Russian);
+
+        var texts = ShownTexts(window.GameObject);
+        Assert.Contains(title, texts);
+        Assert.Contains(button, texts);
+    }
+
     [Fact]
     public void A_door_and_the_hint_over_the_hero_standing_at_it_follow_a_language_switch()
     {
