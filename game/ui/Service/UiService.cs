@@ -5,10 +5,10 @@ using App.Scripts.Services.Quests;
 using App.Scripts.Services.Repair;
 using App.Scripts.Services.Rewards;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Utilities;
 using Engine.Core;
 using Engine.Templates;
-using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 

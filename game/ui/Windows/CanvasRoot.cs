@@ -1,13 +1,13 @@
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Pause;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Templates;
 using Engine.UI;
 using RenderCamera = Engine.Rendering.Camera;
-using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 

@@ -1,8 +1,8 @@
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Quests;
 using App.Scripts.Services.Rewards;
-using Brivo.Services.Utilities;
 using Brivo.Services.Localization;
+using Brivo.Services.Utilities;
 
 namespace App.Scripts.Services.UI;
 
@@ -81,6 +81,12 @@ public static class UiDebugOptions
                 break;
             case "NpcUpgrades":
                 ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.GunnerSkills);
+                break;
+            case "NpcUpgradesMedic":
+                ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.MedicSkills);
+                break;
+            case "NpcUpgradesMerchant":
+                ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.MerchantSkills);
                 break;
             case "Map":
                 ui.OpenWindowById(WindowId.Map, false);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using App.Scripts.Services.Inventory;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
-using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
-using Brivo.Services.Localization;
 
 namespace App.Scripts.Services.UI;
 
