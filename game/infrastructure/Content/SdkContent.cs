@@ -25,6 +25,7 @@ public static class SdkContent
         (nameof(BrivoSettings.AppMetrica), static s => s.AppMetrica, "the analytics events"),
         (nameof(BrivoSettings.CoroutineRunner), static s => s.CoroutineRunner, "the auto-save and the timed routines"),
         (nameof(BrivoSettings.Factory), static s => s.Factory, "making the world's objects"),
+        (nameof(BrivoSettings.Localization), static s => s.Localization, "every text on screen"),
         (nameof(BrivoSettings.Numbers), static s => s.Numbers, "the numbers on screen"),
         (nameof(BrivoSettings.Preferences), static s => s.Preferences, "the stored settings and the save"),
         (nameof(BrivoSettings.Random), static s => s.Random, "loot, hits and animations"),
@@ -32,7 +33,6 @@ public static class SdkContent
         (nameof(BrivoSettings.SceneLoader), static s => s.SceneLoader, "loading the level"),
         (nameof(BrivoSettings.StateMachine), static s => s.StateMachine, "the level flow"),
         (nameof(BrivoSettings.Vibration), static s => s.Vibration, "the vibration switch"),
-        (nameof(BrivoSettings.Localization), static s => s.Localization, "every text on screen"),
     };
 
     public static void Register()

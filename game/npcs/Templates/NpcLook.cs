@@ -5,8 +5,8 @@ internal sealed class NpcLook
 {
     public required string Name { get; init; }
 
-    /// <summary>The name shown on the plate over the character.</summary>
-    public required string Title { get; init; }
+    /// <summary>The translation key of the name shown on the plate over the character.</summary>
+    public required string TitleKey { get; init; }
 
     public required string Shirt { get; init; }
     public required string Pants { get; init; }

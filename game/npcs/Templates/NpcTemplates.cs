@@ -56,17 +56,17 @@ public static class NpcTemplates
 
     private static readonly NpcLook GunnerLook = new()
     {
-        Name = "Gunner", Title = "Gunner", Shirt = "#5E6B34", Pants = "#3F4627", Hat = "#4A5529", Ring = "#9DB04A", Kit = NpcKit.AmmoBelt,
+        Name = "Gunner", TitleKey = "Gunner", Shirt = "#5E6B34", Pants = "#3F4627", Hat = "#4A5529", Ring = "#9DB04A", Kit = NpcKit.AmmoBelt,
     };
 
     private static readonly NpcLook MedicLook = new()
     {
-        Name = "Medic", Title = "Medic", Shirt = "#ECEFF1", Pants = "#C9CFD4", Hat = "#F4F6F7", Ring = "#E04848", Kit = NpcKit.RedCross,
+        Name = "Medic", TitleKey = "Medic", Shirt = "#ECEFF1", Pants = "#C9CFD4", Hat = "#F4F6F7", Ring = "#E04848", Kit = NpcKit.RedCross,
     };
 
     private static readonly NpcLook MerchantLook = new()
     {
-        Name = "Merchant", Title = "Merchant", Shirt = "#6E4A2A", Pants = "#3B2C20", Hat = "#4E3420", Ring = "#D9A441", Kit = NpcKit.CoatAndBag,
+        Name = "Merchant", TitleKey = "Merchant", Shirt = "#6E4A2A", Pants = "#3B2C20", Hat = "#4E3420", Ring = "#D9A441", Kit = NpcKit.CoatAndBag,
     };
 
     public static void Register()
@@ -118,7 +118,7 @@ public static class NpcTemplates
     {
         float top = (Figure.Height + 0.25f) * ModelScale;
         var (plate, name) = FloatingLabel.Build(root, NameChild, new Vector3(0f, top, 0f), new Vector2(200f, 44f), UiColor.FromBytes(240, 236, 222), 28f);
-        name.Text = NpcTexts.Of(look.Title);
+        name.Keyed(look.TitleKey);
         plate.GetComponentInChildren<UiImage>()!.OutlineColor = ToUi(Color.FromHex(look.Ring));
 
         var hudObject = root.AddChild(HudChild);
@@ -133,7 +133,7 @@ public static class NpcTemplates
         var hud = hudObject.AddComponent<NpcHud>();
         hud._graphic = canvas;
 
-        var button = UiBuild.Button(hudObject, ButtonChild, NpcTexts.Of(ButtonKey), WindowLook.Yes, WindowLook.YesRim, UiBuild.Center, Vector2.Zero, new Vector2(236f, 84f), 34f);
+        var button = UiBuild.Button(hudObject, ButtonChild, string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Center, Vector2.Zero, new Vector2(236f, 84f), 34f).Keyed(ButtonKey);
         hud._interactionBtn = button.GameObject;
         hud._button = button.Button;
 

@@ -8,6 +8,7 @@ using App.Scripts.Services.Shooting;
 using App.Scripts.Services.Statistics;
 using Brivo.Services.Analytics;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Utilities;
 using Engine.Core;
 using Engine.Navigation;
@@ -28,9 +29,6 @@ public sealed class BarrierByLevel : BarrierCollider
     /// <summary>The text key of the label; the level goes in {0}.</summary>
     public const string RequiredLevelKey = "BarrierRequiredLevel";
 
-    /// <summary>Shown for the key until the game has translations.</summary>
-    public const string RequiredLevelText = "Level {0} needed";
-
     /// <summary>How long the shot camera stays after the opening, in seconds (the flight back needs it).</summary>
     public const float CameraKeepSeconds = 4f;
 
@@ -44,7 +42,10 @@ public sealed class BarrierByLevel : BarrierCollider
     private ICameraService? _camera;
     private IAppMetricaService? _metrics;
     private Action<int>? _onLevelUpdate;
+    private ILocalizationService? _localization;
+    private Action? _onLocalization;
     private bool _constructed;
+    private bool _heroHinted;
 
     public int RoomLevel => _roomLevel;
 
@@ -64,6 +65,7 @@ public sealed class BarrierByLevel : BarrierCollider
         _playerSpawner = GetService<IPlayerSpawnerService>();
         _camera = GetService<ICameraService>();
         _metrics = GetService<IAppMetricaService>();
+        _localization = GetService<ILocalizationService>();
         HandleLocalizationUpdate();
         if (_virtualCamera is not null)
         {
@@ -82,13 +84,25 @@ public sealed class BarrierByLevel : BarrierCollider
             _onLevelUpdate = HandleLevelUpdate;
             _experience.OnLevelUpdate += _onLevelUpdate;
         }
+
+        if (_localization is not null)
+        {
+            _onLocalization = HandleLocalizationUpdate;
+            _localization.OnLocalizationUpdate += _onLocalization;
+        }
     }
 
+    /// <summary>The label, and the hint over a hero standing at the door, in the current language.</summary>
     public override void HandleLocalizationUpdate()
     {
         if (_description is not null)
         {
             _description.Text = RequiredLevelLine();
+        }
+
+        if (_heroHinted && !_isDisabled)
+        {
+            _playerSpawner?.GetPlayer()?.ShowInfoInHud(RequiredLevelLine());
         }
     }
 
@@ -126,6 +140,7 @@ public sealed class BarrierByLevel : BarrierCollider
 
         if ((_experience?.Level ?? 0) < _roomLevel)
         {
+            _heroHinted = true;
             hero.ShowInfoInHud(RequiredLevelLine());
             return;
         }
@@ -190,7 +205,9 @@ public sealed class BarrierByLevel : BarrierCollider
         }
     }
 
-    private string RequiredLevelLine() => string.Format(CultureInfo.InvariantCulture, RequiredLevelText, _roomLevel);
+    protected override void HeroLeft() => _heroHinted = false;
+
+    private string RequiredLevelLine() => _requiredLevelKey.ToLocalization(_roomLevel);
 
     private void RemoveShotCamera()
     {
@@ -208,6 +225,12 @@ public sealed class BarrierByLevel : BarrierCollider
         {
             _experience.OnLevelUpdate -= _onLevelUpdate;
             _onLevelUpdate = null;
+        }
+
+        if (_localization is not null && _onLocalization is not null)
+        {
+            _localization.OnLocalizationUpdate -= _onLocalization;
+            _onLocalization = null;
         }
     }
 }

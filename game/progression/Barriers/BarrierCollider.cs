@@ -64,7 +64,13 @@ public abstract class BarrierCollider : MonoBrivo
     {
         if (other.GameObject.Tag.ToTagsEditor() == TagsEditor.Player)
         {
+            HeroLeft();
             other.GameObject.GetComponentInParent<Player.Player>()?.ShowInfoInHud(null);
         }
+    }
+
+    /// <summary>The hero walked out of the volume.</summary>
+    protected virtual void HeroLeft()
+    {
     }
 }

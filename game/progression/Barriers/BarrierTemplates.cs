@@ -103,7 +103,7 @@ public static class BarrierTemplates
         }
 
         barrier._barrier = fence;
-        (barrier._canvas, barrier._description) = FloatingLabel.Build(root, LabelChild, new Vector3(0f, Height + 2f, 0f), new Vector2(260f, 54f), LabelText, 30f);
+        (barrier._canvas, barrier._description) = FloatingLabel.Build(root, LabelChild, new Vector3(0f, Height + 2f, 0f), new Vector2(340f, 54f), LabelText, 30f);
 
         var shot = root.AddChild(ShotCameraChild, new Vector3(0f, 12f, -11f));
         shot.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, 1f, 3f) - new Vector3(0f, 12f, -11f)), Vector3.UnitY);

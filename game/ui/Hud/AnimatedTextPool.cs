@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Scripts.Services.Combat;
+using Brivo.Services.Localization;
 using Brivo.Services.Utilities;
 using Engine.Core;
 using Engine.Timing;
@@ -128,7 +129,7 @@ public sealed class AnimatedTextPool : Behaviour
             case AnimatedTextContent.Amount:
                 return _amounts.Format(amount);
             case AnimatedTextContent.OwnText:
-                return style.OwnText;
+                return style.OwnTextKey.ToLocalization();
             case AnimatedTextContent.PlusAmount:
                 return _amounts.FormatPlus(amount);
             default:

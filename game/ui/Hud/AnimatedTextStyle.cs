@@ -10,7 +10,7 @@ public enum AnimatedTextContent
     /// <summary>The amount in the short number format.</summary>
     Amount = 0,
 
-    /// <summary>The style's own word, no amount.</summary>
+    /// <summary>The style's own word (a translation key), no amount.</summary>
     OwnText = 1,
 
     /// <summary>"+" followed by the amount.</summary>
@@ -20,13 +20,13 @@ public enum AnimatedTextContent
 /// <summary>The look of one kind of floating combat text.</summary>
 public sealed class AnimatedTextStyle
 {
-    public AnimatedTextStyle(string name, UiColor color, float fontSize, AnimatedTextContent content, string ownText = "", float pop = 1f)
+    public AnimatedTextStyle(string name, UiColor color, float fontSize, AnimatedTextContent content, string ownTextKey = "", float pop = 1f)
     {
         Name = name;
         Color = color;
         FontSize = fontSize;
         Content = content;
-        OwnText = ownText;
+        OwnTextKey = ownTextKey;
         Pop = pop;
     }
 
@@ -38,7 +38,8 @@ public sealed class AnimatedTextStyle
 
     public AnimatedTextContent Content { get; }
 
-    public string OwnText { get; }
+    /// <summary>The translation key of the word an <see cref="AnimatedTextContent.OwnText"/> style shows.</summary>
+    public string OwnTextKey { get; }
 
     /// <summary>Scale the text starts at before it settles to 1 (crits and headshots punch in).</summary>
     public float Pop { get; }
@@ -49,9 +50,9 @@ public sealed class AnimatedTextStyle
     public static readonly AnimatedTextStyle Ice = new(nameof(Ice), UiColor.FromBytes(140, 215, 255), 40f, AnimatedTextContent.Amount);
     public static readonly AnimatedTextStyle Acid = new(nameof(Acid), UiColor.FromBytes(170, 240, 60), 40f, AnimatedTextContent.Amount);
     public static readonly AnimatedTextStyle Electrify = new(nameof(Electrify), UiColor.FromBytes(120, 170, 255), 40f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Headshot = new(nameof(Headshot), UiColor.FromBytes(255, 140, 30), 50f, AnimatedTextContent.OwnText, "HEADSHOT!", 1.5f);
-    public static readonly AnimatedTextStyle Evasion = new(nameof(Evasion), UiColor.FromBytes(200, 230, 255), 38f, AnimatedTextContent.OwnText, "Evaded");
-    public static readonly AnimatedTextStyle Protection = new(nameof(Protection), UiColor.FromBytes(180, 190, 205), 38f, AnimatedTextContent.OwnText, "Blocked");
+    public static readonly AnimatedTextStyle Headshot = new(nameof(Headshot), UiColor.FromBytes(255, 140, 30), 50f, AnimatedTextContent.OwnText, "FloatingHeadshot", 1.5f);
+    public static readonly AnimatedTextStyle Evasion = new(nameof(Evasion), UiColor.FromBytes(200, 230, 255), 38f, AnimatedTextContent.OwnText, "FloatingEvasion");
+    public static readonly AnimatedTextStyle Protection = new(nameof(Protection), UiColor.FromBytes(180, 190, 205), 38f, AnimatedTextContent.OwnText, "FloatingProtection");
     public static readonly AnimatedTextStyle Radiation = new(nameof(Radiation), UiColor.FromBytes(200, 255, 90), 40f, AnimatedTextContent.Amount);
     public static readonly AnimatedTextStyle Regen = new(nameof(Regen), UiColor.FromBytes(90, 235, 110), 42f, AnimatedTextContent.PlusAmount);
 

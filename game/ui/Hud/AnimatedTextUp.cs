@@ -50,12 +50,13 @@ public sealed class AnimatedTextUp : Component
     public static AnimatedTextUp Build(string name)
     {
         var root = new GameObject(name);
-        root.AddComponent(new WorldCanvas { Size = new Vector2(320f, 80f), Pivot = new Vector2(0.5f, 0f), ReceivesInput = false });
+        // Room for the longer translations of the words (a headshot in Russian is wider than in English).
+        root.AddComponent(new WorldCanvas { Size = new Vector2(440f, 80f), Pivot = new Vector2(0.5f, 0f), ReceivesInput = false });
         UiRect.Of(root);
         var up = root.AddComponent<AnimatedTextUp>();
 
         var textObject = root.AddChild("Text");
-        up._rectTransform = UiRect.Of(textObject).Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(320f, 80f), new Vector2(0.5f, 0f));
+        up._rectTransform = UiRect.Of(textObject).Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(440f, 80f), new Vector2(0.5f, 0f));
         up._text = textObject.AddComponent(new UiText
         {
             Wrap = false,

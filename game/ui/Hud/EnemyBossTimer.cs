@@ -1,7 +1,9 @@
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Shooting;
+using App.Scripts.Services.UI;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Persistence;
 using Brivo.Services.Utilities;
 using Engine.Core;
@@ -19,7 +21,10 @@ public sealed class EnemyBossTimer : MonoBrivo
 {
     public const string NotificationKey = "Notification";
 
-    public string _localKey = HudTexts.BossTimer;
+    /// <summary>The sign's text key: one argument, a line break and the minutes and seconds left.</summary>
+    public const string DefaultKey = "BossTimer";
+
+    public string _localKey = DefaultKey;
     public EnemyId _enemyId;
     public UiText? _timerTxt;
     public GameObject? _plate;
@@ -29,6 +34,8 @@ public sealed class EnemyBossTimer : MonoBrivo
     private IEnemySpawnerService? _enemySpawner;
     private EnemySpawnerPoint? _point;
     private int _shownSeconds = -1;
+    private float _shownLeft;
+    private readonly Subscriptions _subscriptions = new();
 
     public EnemyBossTimer() => _onTimer = HandleTimerUpdate;
 
@@ -43,6 +50,7 @@ public sealed class EnemyBossTimer : MonoBrivo
         _preferences = GetService<IPreferencesService>();
         _enemySpawner = GetService<IEnemySpawnerService>();
         _plate?.SetActive(false);
+        _subscriptions.OnTranslations(GetService<ILocalizationService>(), HandleLocalizationUpdate);
     }
 
     protected override void Start()
@@ -56,6 +64,7 @@ public sealed class EnemyBossTimer : MonoBrivo
 
     protected override void OnDestroy()
     {
+        _subscriptions.Clear();
         if (_point is not null)
         {
             _point.OnTimer -= _onTimer;
@@ -87,7 +96,16 @@ public sealed class EnemyBossTimer : MonoBrivo
         }
 
         _shownSeconds = whole;
+        _shownLeft = seconds;
         _timerTxt.Text = FormatLeft(_localKey, seconds);
+    }
+
+    private void HandleLocalizationUpdate()
+    {
+        if (_timerTxt is not null && _shownSeconds >= 0)
+        {
+            _timerTxt.Text = FormatLeft(_localKey, _shownLeft);
+        }
     }
 
     /// <summary>The localized text with a line break and the minutes and seconds left ("{0:00}:{1:00}").</summary>
@@ -96,7 +114,7 @@ public sealed class EnemyBossTimer : MonoBrivo
         int minutes = (int)MathF.Floor(seconds / 60f);
         int rest = (int)MathF.Floor(seconds % 60f);
         string time = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
-        return HudTexts.Format(key, "\n" + time);
+        return key.ToLocalization("\n" + time);
     }
 
     protected override void OnTriggerEnter(Collider other)

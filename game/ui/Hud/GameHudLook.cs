@@ -38,6 +38,9 @@ public static class GameHudLook
     public static readonly Vector2 LootSlotSize = new(132f, 132f);
     public static readonly Vector2 BossTimerSize = new(300f, 96f);
 
+    /// <summary>Wide enough for the longest translation of the hint on one line at full size.</summary>
+    public static readonly Vector2 FingerHintSize = new(680f, 72f);
+
     public const float ButtonGap = 20f;
     public const float LevelTextSize = 58f;
     public const float ExpTextSize = 28f;

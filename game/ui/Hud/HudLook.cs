@@ -21,9 +21,9 @@ public static class HudLook
     /// <summary>The hint over the hero (a closed barrier's level): amber on a dark plate, above the bar.</summary>
     public static readonly UiColor InfoText = UiColor.FromBytes(255, 200, 90);
 
-    public static readonly Vector3 InfoOffset = new(0f, 0.45f, 0f);
+    public static readonly Vector3 InfoOffset = new(0f, 0.55f, 0f);
 
-    public static readonly Vector2 InfoSize = new(240f, 46f);
+    public static readonly Vector2 InfoSize = new(320f, 46f);
 
     public const float BarHeight = 18f;
     public const float BossBarHeight = 22f;

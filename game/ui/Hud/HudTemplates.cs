@@ -105,7 +105,7 @@ public static class HudTemplates
         inner.AddComponent(new UiImage { Shape = UiImageShape.Ellipse, Color = new UiColor(0.10f, 0.11f, 0.15f, 0.96f), RaycastTarget = false });
         var caption = inner.AddChild("Caption");
         UiRect.Of(caption).Place(UiBuild.Top, new Vector2(0f, -14f), new Vector2(100f, 26f));
-        caption.AddComponent(Label(HudTexts.Of(HudTexts.Level), 20f, GameHudLook.LevelBadgeRim));
+        caption.AddComponent(Label(string.Empty, 20f, GameHudLook.LevelBadgeRim)).Keyed("HudLevel");
         var level = inner.AddChild("Level");
         UiRect.Of(level).Place(UiBuild.Center, new Vector2(0f, -10f), new Vector2(104f, 66f));
         hud._level = level.AddComponent(Label("1", GameHudLook.LevelTextSize, GameHudLook.Text));
@@ -152,34 +152,34 @@ public static class HudTemplates
         hud._botButtons = row;
 
         var corner = new Vector2(1f, 0f);
-        var inventory = HudButton(row, InventoryButtonName, HudTexts.Of(HudTexts.Inventory), corner, Vector2.Zero, big, BagIcon);
+        var inventory = HudButton(row, InventoryButtonName, "HudInventory", corner, Vector2.Zero, big, BagIcon);
         inventory.OnClick += hud.OpenInventory;
         hud._inventoryAnimator = inventory.GameObject.AddComponent(new HudPulse { _amplitude = 0.14f });
 
         float x = -(big.X + gap);
-        HudButton(row, ShopButtonName, HudTexts.Of(HudTexts.Shop), corner, new Vector2(x, 0f), small, CoinIcon).OnClick += hud.OpenShop;
+        HudButton(row, ShopButtonName, "HudShop", corner, new Vector2(x, 0f), small, CoinIcon).OnClick += hud.OpenShop;
         x -= small.X + gap;
-        HudButton(row, MapButtonName, HudTexts.Of(HudTexts.Map), corner, new Vector2(x, 0f), small, MapIcon).OnClick += hud.OpenMap;
+        HudButton(row, MapButtonName, "HudMap", corner, new Vector2(x, 0f), small, MapIcon).OnClick += hud.OpenMap;
         x -= small.X + gap;
-        HudButton(row, SkillsButtonName, HudTexts.Of(HudTexts.Skills), corner, new Vector2(x, 0f), small, SkillIcon).OnClick += hud.SkillUp;
+        HudButton(row, SkillsButtonName, "HudSkills", corner, new Vector2(x, 0f), small, SkillIcon).OnClick += hud.SkillUp;
         x -= small.X + gap;
-        HudButton(row, TasksButtonName, HudTexts.Of(HudTexts.Tasks), corner, new Vector2(x, 0f), small, TasksIcon).OnClick += hud.OpenDailyTask;
+        HudButton(row, TasksButtonName, "HudTasks", corner, new Vector2(x, 0f), small, TasksIcon).OnClick += hud.OpenDailyTask;
     }
 
     private static GameObject BuildFingerHint(GameObject root)
     {
         var hint = root.AddChild(FingerHintName);
         // Bottom left, where a thumb takes the stick, clear of the button row.
-        UiRect.Of(hint).Place(Vector2.Zero, new Vector2(GameHudLook.Margin, GameHudLook.Margin + 20f), new Vector2(520f, 72f));
+        UiRect.Of(hint).Place(Vector2.Zero, new Vector2(GameHudLook.Margin, GameHudLook.Margin + 20f), GameHudLook.FingerHintSize);
         hint.AddComponent(Plate(GameHudLook.Plate, 36f));
         var text = hint.AddChild("Text");
         UiRect.Of(text).Stretch(24f, 24f, 4f, 4f);
-        text.AddComponent(Label(HudTexts.Of(HudTexts.DragToMove), 32f, GameHudLook.Caption));
+        text.AddComponent(Label(string.Empty, 32f, GameHudLook.Caption)).Keyed("HudDragToMove");
         return hint;
     }
 
-    /// <summary>A dark rounded button with an icon over its caption; the root takes the click.</summary>
-    private static UiButton HudButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action<GameObject> icon)
+    /// <summary>A dark rounded button with an icon over its caption (a translation key; none for an icon only); the root takes the click.</summary>
+    private static UiButton HudButton(GameObject parent, string name, string captionKey, Vector2 anchor, Vector2 position, Vector2 size, Action<GameObject> icon)
     {
         var root = parent.AddChild(name);
         UiRect.Of(root).Place(anchor, position, size);
@@ -195,7 +195,7 @@ public static class HudTemplates
         button.HighlightedColor = new UiColor(1.25f, 1.25f, 1.3f, 1f);
         button.PressedColor = new UiColor(0.75f, 0.75f, 0.75f, 1f);
 
-        bool captioned = caption.Length > 0;
+        bool captioned = captionKey.Length > 0;
         float iconSize = size.X * (captioned ? 0.46f : 0.58f);
         var iconObject = root.AddChild("Icon");
         UiRect.Of(iconObject).Place(UiBuild.Center, new Vector2(0f, captioned ? size.Y * 0.09f : 0f), new Vector2(iconSize, iconSize));
@@ -205,7 +205,7 @@ public static class HudTemplates
         {
             var label = root.AddChild("Caption");
             UiRect.Of(label).Place(UiBuild.Bottom, new Vector2(0f, 8f), new Vector2(size.X - 12f, 34f));
-            label.AddComponent(Label(caption, GameHudLook.ButtonCaptionSize, GameHudLook.Caption));
+            label.AddComponent(Label(string.Empty, GameHudLook.ButtonCaptionSize, GameHudLook.Caption)).Keyed(captionKey);
         }
 
         return button;
@@ -370,7 +370,7 @@ public static class HudTemplates
         root.AddComponent(new SphereCollider { Radius = a.Float("SenseRadius", BossTimerSenseRadius), IsTrigger = true, Center = new Vector3(0f, 1f, 0f) });
         var timer = root.AddComponent<EnemyBossTimer>();
         timer._enemyId = a.Enum("EnemyId", Enemies.EnemyId.None);
-        timer._localKey = a.String("LocalKey", HudTexts.BossTimer);
+        timer._localKey = a.String("LocalKey", EnemyBossTimer.DefaultKey);
 
         root.AddComponent(new MeshRenderer(Primitives.Cylinder, SignPost) { LocalOffset = new Vector3(0f, 0.9f, 0f), LocalScale = new Vector3(0.16f, 1.8f, 0.16f) });
         root.AddComponent(new MeshRenderer(Primitives.Box, SignBoard) { LocalOffset = new Vector3(0f, 1.85f, 0f), LocalScale = new Vector3(1.3f, 0.75f, 0.1f) });

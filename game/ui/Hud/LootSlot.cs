@@ -1,6 +1,7 @@
 using System.Numerics;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.UI;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
 using Engine.Core;
 using Engine.Timing;
@@ -36,7 +37,7 @@ public sealed class LootSlot : ItemSlot
     {
         UpdateRarity(rarityId);
         UpdateIcon(ItemIcons.Of(ItemIds.TypeOf(itemId)));
-        UpdateDescription(HudTexts.Format(HudTexts.LootLevel, level));
+        UpdateDescription(LevelKey.ToLocalization(level));
         Launch(inventoryAnimator);
     }
 

@@ -5,6 +5,7 @@ using App.Scripts.Services.Quests;
 using App.Scripts.Services.Repair;
 using App.Scripts.Services.Rewards;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Utilities;
 using Engine.Core;
 using Engine.Templates;
@@ -212,7 +213,7 @@ public sealed class UiService : ServiceBase, IUiService, IWindowCatalog
     public void OpenConfirm(Action? confirmation, string description, bool isTutorial) =>
         Open<ConfirmWindow>(WindowId.Confirm, w => w.Construct(confirmation, description, isTutorial));
 
-    private void OpenKeyedConfirm(Action confirmation, string key) => OpenConfirm(confirmation, PlainTexts.Of(key), false);
+    private void OpenKeyedConfirm(Action confirmation, string key) => OpenConfirm(confirmation, key.ToLocalization(), false);
 
     public void OpenReward(RewardData reward, Action? callback) =>
         Open<RewardWindow>(WindowId.Reward, w => w.Construct(reward, callback));

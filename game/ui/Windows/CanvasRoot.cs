@@ -1,6 +1,7 @@
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Pause;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
@@ -18,7 +19,7 @@ namespace App.Scripts.Services.UI;
 public sealed class CanvasRoot : MonoBrivo
 {
     public Canvas? _canvas;
-    public string _keyEscape = PlainTexts.QuitGame;
+    public string _keyEscape = CommonKeys.QuitGame;
     private GameSettings? _settings;
     private IGamePauceService? _gamePauce;
     private IUiService? _uiService;
@@ -79,7 +80,7 @@ public sealed class CanvasRoot : MonoBrivo
                 return;
             }
 
-            _uiService?.OpenConfirm(Quit, PlainTexts.Of(_keyEscape), false);
+            _uiService?.OpenConfirm(Quit, _keyEscape.ToLocalization(), false);
             return;
         }
 

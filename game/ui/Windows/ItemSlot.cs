@@ -1,6 +1,7 @@
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Inventory;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Utilities;
 using Engine.UI;
 
@@ -13,7 +14,13 @@ public class ItemSlot : MonoBrivo
     public UiImage? _rareRing;
     public IconView? _icon;
     public UiText? _description;
-    public string _lvKey = PlainTexts.LevelCaption;
+    /// <summary>The level caption with one argument, the level.</summary>
+    public const string LevelKey = "Lv";
+
+    /// <summary>The level caption with two arguments, the level and the highest level.</summary>
+    public const string LevelMaxKey = "LvMax";
+
+    public string _lvKey = LevelMaxKey;
 
     public string Description => _description?.Text ?? string.Empty;
 
@@ -49,8 +56,7 @@ public class ItemSlot : MonoBrivo
 
     public void UpdateDescription(int level, int maxLevel)
     {
-        string format = PlainTexts.Of(_lvKey);
-        UpdateDescription(string.IsNullOrEmpty(format) ? string.Empty : PlainTexts.Format(_lvKey, level, maxLevel));
+        UpdateDescription(string.IsNullOrEmpty(_lvKey) ? string.Empty : _lvKey.ToLocalization(level, maxLevel));
     }
 
     public void UpdateIcon(ItemIcon icon) => _icon?.Show(icon);

@@ -47,7 +47,8 @@ public sealed class QuestAnimationWindow : WindowBase
         QuestId = questId;
         if (_quest is not null)
         {
-            _quest.Text = PlainTexts.QuestName(questId);
+            // Each quest has its own name key, the member's name ("Quest5").
+            _quest.Keyed(questId == QuestId.None ? string.Empty : questId.ToString());
         }
     }
 

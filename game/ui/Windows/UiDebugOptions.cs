@@ -1,6 +1,7 @@
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Quests;
 using App.Scripts.Services.Rewards;
+using Brivo.Services.Localization;
 using Brivo.Services.Utilities;
 
 namespace App.Scripts.Services.UI;
@@ -53,10 +54,10 @@ public static class UiDebugOptions
         switch (name)
         {
             case "Confirm":
-                ui.OpenConfirm(null, PlainTexts.Of(PlainTexts.QuitGame), false);
+                ui.OpenConfirm(null, CommonKeys.QuitGame.ToLocalization(), false);
                 break;
             case "Warning":
-                ui.OpenWarningWindow("Not enough coins to repair the lucky wheel yet");
+                ui.OpenWarningWindow("RepairNoMoney".ToLocalization());
                 break;
             case "Reward":
                 ui.OpenReward(new List<RewardData>
@@ -64,7 +65,7 @@ public static class UiDebugOptions
                     new() { Icon = new ItemIcon(IconShape.Circle, new ColorData(0.98f, 0.80f, 0.25f, 1f)), Description = "x250" },
                     new()
                     {
-                        Icon = ItemIcons.Of(ItemType.Weapon), Description = "Lv 1/10",
+                        Icon = ItemIcons.Of(ItemType.Weapon), Description = ItemSlot.LevelMaxKey.ToLocalization(1, 10),
                         RareBg = new ColorData(0.16f, 0.30f, 0.52f, 1f), RareRing = new ColorData(0.40f, 0.66f, 1f, 1f),
                     },
                 });
@@ -77,6 +78,15 @@ public static class UiDebugOptions
                 break;
             case "QuestAccepted":
                 ui.OpenWindowById(WindowId.QuestAccepted, QuestId.Quest2);
+                break;
+            case "NpcUpgrades":
+                ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.GunnerSkills);
+                break;
+            case "NpcUpgradesMedic":
+                ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.MedicSkills);
+                break;
+            case "NpcUpgradesMerchant":
+                ui.OpenWindowById(WindowId.NpcUpgrades, Npc.NpcTemplates.MerchantSkills);
                 break;
             case "Map":
                 ui.OpenWindowById(WindowId.Map, false);

@@ -12,7 +12,7 @@ namespace Game.Tests.Barriers;
 public sealed class BarrierRestartTests
 {
     private static BarrierByLevel DoorAt(GameRun run, float x, float z) =>
-        LevelBarrierTests.Barriers(run).Single(b => Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(x, z)) < 0.5f);
+        BarrierRun.Barriers(run).Single(b => Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(x, z)) < 0.5f);
 
     /// <summary>Puts the hero 2 m before the door on the way in and walks it 4 m through; where it ends along x.</summary>
     private static float WalkThrough(GameRun run, float x, float z, float way)
@@ -34,12 +34,12 @@ public sealed class BarrierRestartTests
         int level, float x, float z, float way, int nextLevel, float nextX, float nextZ, float nextWay)
     {
         using var data = new TempDir("barrier-restart");
-        using (var first = LevelBarrierTests.Boot(data.Path))
+        using (var first = BarrierRun.Boot(data.Path))
         {
-            LevelBarrierTests.Grow(first, level);
+            BarrierRun.Grow(first, level);
         }
 
-        using var run = LevelBarrierTests.Boot(data.Path);
+        using var run = BarrierRun.Boot(data.Path);
         Assert.Equal(level, run.Service<IExperienceService>()!.Level);
         var door = DoorAt(run, x, z);
         var next = DoorAt(run, nextX, nextZ);

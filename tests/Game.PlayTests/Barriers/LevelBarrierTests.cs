@@ -17,30 +17,16 @@ using Hero = App.Scripts.Services.Player.Player;
 /// <summary>The level barriers of Level1 in the running game: open by level, closed with a hint, opened by a level-up with a camera shot, and the first entry of each room sent once.</summary>
 public sealed class LevelBarrierTests
 {
-    internal static GameRun Boot(string? dataDir = null)
-    {
-        var run = new GameRun(dataDir);
-        Assert.True(run.Until(() => (run.Service<IStateMachineService>() as StateMachineService)?.ActiveState is GameLoopState
-            && Barriers(run).Count > 0 && Barriers(run).All(b => b is not null), 900), "the level never finished loading");
-        return run;
-    }
+    private static GameRun Boot(string? dataDir = null) => BarrierRun.Boot(dataDir);
 
-    internal static List<BarrierByLevel> Barriers(GameRun run) =>
-        run.World.FindAll<BarrierSpawnerPoint>(includeInactive: true).Select(p => p.Barrier!).ToList();
+    private static List<BarrierByLevel> Barriers(GameRun run) => BarrierRun.Barriers(run);
 
     private static BarrierByLevel Barrier(GameRun run, int level, float x, float z) =>
         Barriers(run).Single(b => b.RoomLevel == level && Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(x, z)) < 0.5f);
 
     private static Hero HeroOf(GameRun run) => run.Service<IPlayerSpawnerService>()!.GetPlayer()!;
 
-    internal static void Grow(GameRun run, int level)
-    {
-        var exp = run.Service<IExperienceService>()!;
-        while (exp.Level < level)
-        {
-            exp.Add(exp.MaxExp - exp.Exp);
-        }
-    }
+    private static void Grow(GameRun run, int level) => BarrierRun.Grow(run, level);
 
     private static void Put(GameRun run, float x, float z)
     {

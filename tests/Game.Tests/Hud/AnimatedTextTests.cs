@@ -21,8 +21,9 @@ public sealed class AnimatedTextTests
         { AnimatedTextId.Critical, 21d, nameof(AnimatedTextStyle.Critical), "21" },
         { AnimatedTextId.Fire, 3d, nameof(AnimatedTextStyle.Fire), "3" },
         { AnimatedTextId.Radiation, 7d, nameof(AnimatedTextStyle.Radiation), "7" },
-        { AnimatedTextId.Headshot, 300d, nameof(AnimatedTextStyle.Headshot), "HEADSHOT!" },
-        { AnimatedTextId.Evasion, 0d, nameof(AnimatedTextStyle.Evasion), "Evaded" },
+        // A bare world has no translations: a word shows as its key in quotes (the words: LanguageSwitchTests).
+        { AnimatedTextId.Headshot, 300d, nameof(AnimatedTextStyle.Headshot), "'FloatingHeadshot'" },
+        { AnimatedTextId.Evasion, 0d, nameof(AnimatedTextStyle.Evasion), "'FloatingEvasion'" },
         { AnimatedTextId.Regen, 5d, nameof(AnimatedTextStyle.Regen), "+5" },
     };
 

@@ -10,7 +10,7 @@ namespace Game.Tests.Inventory;
 /// <summary>The bag and the item windows in Russian, and back in English while they are open.</summary>
 public sealed class InventoryLanguageTests : IDisposable
 {
-    private readonly GameHudRun _game = new(new GameRun(lang: "ru"));
+    private readonly GameHudRun _game = new(new GameRun(language: "ru"));
 
     public void Dispose() => _game.Dispose();
 

@@ -49,7 +49,7 @@ public sealed class BossTimerTests : IDisposable
         _arena.Run.Frames(2);
         Assert.True(sign.IsShown);
         float left = _arena.Spawner.TimeUntilRespawn(EnemyId.Boss0);
-        Assert.StartsWith(HudTexts.Of(HudTexts.BossTimer).Replace("{0}", string.Empty) + "\n", sign.Text);
+        Assert.StartsWith("Boss returns in\n", sign.Text);
         Assert.InRange(SecondsShown(sign), (int)left - 1, (int)left + 1);
 
         int before = SecondsShown(sign);
@@ -63,7 +63,19 @@ public sealed class BossTimerTests : IDisposable
     [InlineData(3599.5f, "Boss returns in\n59:59")]
     [InlineData(0.4f, "Boss returns in\n00:00")]
     public void The_countdown_reads_minutes_and_seconds_on_a_second_line(float seconds, string expected) =>
-        Assert.Equal(expected, EnemyBossTimer.FormatLeft(HudTexts.BossTimer, seconds));
+        Assert.Equal(expected, EnemyBossTimer.FormatLeft(EnemyBossTimer.DefaultKey, seconds));
+
+    [Fact]
+    public void A_language_switch_relabels_a_running_countdown_at_once()
+    {
+        var sign = Sign();
+        sign.HandleTimerUpdate(61.5f);
+        Assert.Equal("Boss returns in\n01:01", sign.Text);
+
+        _arena.Run.Service<Brivo.Services.Localization.ILocalizationService>()!.SetLanguage(Engine.Platform.SystemLanguage.Russian);
+
+        Assert.Equal("Босс вернётся через\n01:01", sign.Text);
+    }
 
     [Fact]
     public void The_countdown_hides_when_it_ends()
@@ -94,7 +106,7 @@ public sealed class BossTimerTests : IDisposable
         _arena.MoveHero(sign.Transform.Position.X, sign.Transform.Position.Z - 2f);
         _arena.Run.Frames(5);
         var offer = Assert.IsType<ConfirmWindow>(ui.GetCurrentWindow());
-        Assert.Equal(PlainTexts.Of(PlainTexts.PushNotification), offer.Description);
+        Assert.Equal("Turn on notifications to hear when a boss is back?", offer.Description);
         Assert.True(preferences.LoadBool(EnemyBossTimer.NotificationKey, false));
         offer.Close();
 

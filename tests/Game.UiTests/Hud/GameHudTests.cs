@@ -176,7 +176,7 @@ public sealed class GameHudTests : IDisposable
         {
             case "quit question":
                 var question = Assert.IsType<ConfirmWindow>(_game.TopWindow());
-                Assert.Equal(PlainTexts.Of(PlainTexts.QuitGame), question.Description);
+                Assert.Equal("Leave the game? Your progress is saved.", question.Description);
                 Assert.True(_game.Pause.IsPause());
 
                 // A second Esc closes the question, not the HUD, and the game goes on.

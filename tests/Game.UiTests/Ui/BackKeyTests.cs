@@ -43,7 +43,7 @@ public sealed class BackKeyTests : IDisposable
             case "quit question":
                 var question = _ui.Window<ConfirmWindow>();
                 Assert.NotNull(question);
-                Assert.Equal(PlainTexts.Of(PlainTexts.QuitGame), question.Description);
+                Assert.Equal("Leave the game? Your progress is saved.", question.Description);
                 Assert.True(_ui.Pause.IsPause());
                 question.Close();
                 Assert.False(_ui.Run.Host.QuitRequested);

@@ -137,7 +137,7 @@ public sealed class SettingsWindowTests
 
         // The other language first, so the click is a real switch.
         string other = stored == "Russian" ? "en" : "ru";
-        using (var first = new GameHudRun(new GameRun(data.Path, lang: other)))
+        using (var first = new GameHudRun(new GameRun(data.Path, language: other)))
         {
             var window = OpenFromHud(first);
             var hudLabels = first.Under<LocalizedText>(first.Hud!.GameObject).Count;
@@ -155,7 +155,7 @@ public sealed class SettingsWindowTests
         }
 
         // No language on the command line: the stored choice wins over the device's.
-        using var second = new GameHudRun(new GameRun(data.Path, lang: null));
+        using var second = new GameHudRun(new GameRun(data.Path, language: null));
         Assert.Equal(stored, second.Run.Service<ILocalizationService>()!.GetLanguage().ToString());
         var again = OpenFromHud(second);
         Assert.Equal(title, TitleOf(again));

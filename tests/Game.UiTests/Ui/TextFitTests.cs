@@ -81,7 +81,7 @@ public sealed class TextFitTests(ITestOutputHelper output)
     [Fact]
     public void A_text_longer_than_its_box_is_found_with_its_key_and_box()
     {
-        using var game = new GameHudRun(new GameRun(lang: "ru"));
+        using var game = new GameHudRun(new GameRun(language: "ru"));
         var check = new Checker("ru");
         var root = Spawn(game, "UI/Windows/Settings");
         var title = TextsUnder(root).First(t => t.GameObject.Name == "Title");
@@ -98,7 +98,7 @@ public sealed class TextFitTests(ITestOutputHelper output)
 
     private static (List<string> Findings, List<string> Shrunk) Measure(string lang)
     {
-        using var game = new GameHudRun(new GameRun(lang: lang));
+        using var game = new GameHudRun(new GameRun(language: lang));
         var check = new Checker(lang);
         var ui = game.Ui;
 

@@ -18,7 +18,11 @@ public sealed class GameRun : IDisposable
     private readonly TempDir? _ownedData;
     private bool _ended;
 
-    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true, string? lang = "en")
+    /// <summary>
+    /// Boots the game. The language is fixed ("en" unless asked), so texts do not follow the
+    /// machine's own language; null leaves it to the stored choice and the system.
+    /// </summary>
+    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true, string? language = "en")
     {
         if (dataDir is null)
         {
@@ -29,7 +33,7 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir;
         Log = captureLog ? new LogCapture() : null;
         Backend = new HeadlessBackend(input);
-        var options = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed, Language = lang };
+        var options = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed, Language = language };
         Host = GameBoot.CreateHost(options, Backend);
     }
 

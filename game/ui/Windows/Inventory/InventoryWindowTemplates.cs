@@ -46,8 +46,8 @@ public static class InventoryWindowTemplates
         window._slotPrefab = a.String("SlotPrefab", InventorySlot);
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1760f, 1000f));
-        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Localize("InventoryTitle");
-        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f).Localize("Close");
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Keyed("InventoryTitle");
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f).Keyed("Close");
         close._button!.OnClick += window.Close;
         UiBuild.Divider(panel, 128f, 40f);
 
@@ -63,7 +63,7 @@ public static class InventoryWindowTemplates
         window._dmg = StatPill(panel, "Damage", "InventoryDamage", new Vector2(215f, -800f), new UiColor(0.93f, 0.42f, 0.36f, 1f), circle: false);
         window._hp = StatPill(panel, "Health", "InventoryHealth", new Vector2(565f, -800f), new UiColor(0.40f, 0.82f, 0.46f, 1f), circle: true);
 
-        UiBuild.Text(panel, "MaterialsTitle", string.Empty, WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(44f, -858f), new Vector2(400f, 40f), UiAlignment.MiddleLeft).Localize("InventoryMaterials");
+        UiBuild.Text(panel, "MaterialsTitle", string.Empty, WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(44f, -858f), new Vector2(400f, 40f), UiAlignment.MiddleLeft).Keyed("InventoryMaterials");
         var ids = new[] { MaterialId.Weapon, MaterialId.Ammo, MaterialId.Backpack, MaterialId.Helmet, MaterialId.Mask, MaterialId.Armor };
         for (int i = 0; i < ids.Length; i++)
         {
@@ -71,7 +71,7 @@ public static class InventoryWindowTemplates
         }
 
         // The carried items on the right.
-        UiBuild.Text(panel, "BagTitle", string.Empty, WindowLook.BodySize, WindowLook.Title, TopLeft, new Vector2(800f, -150f), new Vector2(400f, 56f), UiAlignment.MiddleLeft).Localize("InventoryBag");
+        UiBuild.Text(panel, "BagTitle", string.Empty, WindowLook.BodySize, WindowLook.Title, TopLeft, new Vector2(800f, -150f), new Vector2(400f, 56f), UiAlignment.MiddleLeft).Keyed("InventoryBag");
         var viewport = panel.AddChild("Bag");
         UiRect.Of(viewport).Place(TopLeft, new Vector2(800f, -214f), new Vector2(920f, 746f));
         viewport.AddComponent(new UiImage { Color = Well, CornerRadius = 22f, OutlineWidth = 2f, OutlineColor = WindowLook.SlotRim });
@@ -99,7 +99,7 @@ public static class InventoryWindowTemplates
         window._scrollRect = scroll;
         window._itemsContent = content.Transform;
 
-        window._emptyBag = UiBuild.Text(viewport, "EmptyBag", string.Empty, WindowLook.BodySize - 4f, WindowLook.Muted, UiBuild.Center, Vector2.Zero, new Vector2(700f, 200f)).Localize("InventoryEmptyBag");
+        window._emptyBag = UiBuild.Text(viewport, "EmptyBag", string.Empty, WindowLook.BodySize - 4f, WindowLook.Muted, UiBuild.Center, Vector2.Zero, new Vector2(700f, 200f)).Keyed("InventoryEmptyBag");
         window._emptyBag.GameObject.SetActive(false);
 
         var highlight = panel.AddChild("EquipBtnBg");
@@ -162,7 +162,7 @@ public static class InventoryWindowTemplates
             token.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
 
-        UiBuild.Text(pill, "Label", string.Empty, 28f, WindowLook.Muted, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(120f, 50f), UiAlignment.MiddleLeft).Localize(labelKey);
+        UiBuild.Text(pill, "Label", string.Empty, 28f, WindowLook.Muted, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(120f, 50f), UiAlignment.MiddleLeft).Keyed(labelKey);
         return UiBuild.Text(pill, "Value", "0", 38f, WindowLook.Title, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(140f, 56f), UiAlignment.MiddleRight);
     }
 
@@ -301,9 +301,9 @@ public static class InventoryWindowTemplates
 
         window._name = UiBuild.Text(panel, "Name", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Title, TopLeft, new Vector2(420f, -36f), new Vector2(620f, 80f), UiAlignment.MiddleLeft);
         window._rarity = UiBuild.Text(panel, "Rarity", string.Empty, WindowLook.BodySize, WindowLook.Body, TopLeft, new Vector2(420f, -110f), new Vector2(600f, 56f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f).Localize("Close");
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f).Keyed("Close");
         close._button!.OnClick += window.Close;
-        UiBuild.Text(panel, "SkillsTitle", string.Empty, WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft).Localize("ItemSkills");
+        UiBuild.Text(panel, "SkillsTitle", string.Empty, WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft).Keyed("ItemSkills");
 
         var skills = panel.AddChild("Skills");
         UiRect.Of(skills).Place(TopLeft, new Vector2(420f, -240f), new Vector2(SkillPanelSize.X, 440f));
@@ -311,7 +311,7 @@ public static class InventoryWindowTemplates
         window._skillsContent = skills.Transform;
 
         // What the next level costs, under the item.
-        UiBuild.Text(panel, "CostTitle", string.Empty, WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(60f, -480f), new Vector2(340f, 40f), UiAlignment.MiddleLeft).Localize("ItemUpgradeCost");
+        UiBuild.Text(panel, "CostTitle", string.Empty, WindowLook.SmallSize, WindowLook.Muted, TopLeft, new Vector2(60f, -480f), new Vector2(340f, 40f), UiAlignment.MiddleLeft).Keyed("ItemUpgradeCost");
         (window._moneyIcon, window._moneyValue) = CostRow(panel, "Money", new Vector2(60f, -530f));
         (window._materialIcon, window._materialValue) = CostRow(panel, "Material", new Vector2(60f, -600f));
 
@@ -324,8 +324,8 @@ public static class InventoryWindowTemplates
 
         window._equipBtn = ActionButton(panel, "EquipButton", "ItemEquip", WindowLook.Yes, WindowLook.YesRim, -465f, window.Equip);
         window._upgradeBtn = ActionButton(panel, "UpgradeButton", "ItemUpgrade", Upgrade, UpgradeRim, -155f, window.Upgrade);
-        window._downgradeBtn = ActionButton(panel, "DowngradeButton", "ItemDowngrade", WindowLook.Neutral, WindowLook.NeutralRim, 155f, window.Downgrade).Localize("ItemDowngrade");
-        window._disassembleBtn = ActionButton(panel, "DisassembleButton", "ItemDisassemble", WindowLook.No, WindowLook.NoRim, 465f, window.Disassemble).Localize("ItemDisassemble");
+        window._downgradeBtn = ActionButton(panel, "DowngradeButton", "ItemDowngrade", WindowLook.Neutral, WindowLook.NeutralRim, 155f, window.Downgrade).Keyed("ItemDowngrade");
+        window._disassembleBtn = ActionButton(panel, "DisassembleButton", "ItemDisassemble", WindowLook.No, WindowLook.NoRim, 465f, window.Disassemble).Keyed("ItemDisassemble");
 
         var finger = panel.AddChild("FingerTutorial");
         UiRect.Of(finger).Place(buttons, new Vector2(-465f, 76f), new Vector2(300f, 128f), UiBuild.Center);
@@ -413,12 +413,12 @@ public static class InventoryWindowTemplates
     {
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, size);
-        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(size.X - 120f, 80f)).Localize(titleKey);
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(size.X - 120f, 80f)).Keyed(titleKey);
         UiBuild.Divider(panel, 120f, 60f);
-        UiBuild.Text(panel, "Description", string.Empty, WindowLook.SmallSize + 4f, WindowLook.Body, UiBuild.Top, new Vector2(0f, -140f), new Vector2(size.X - 140f, 100f)).Localize(descriptionKey);
-        var yes = UiBuild.Button(panel, "ConfirmButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 44f), new Vector2(320f, 104f)).Localize("ItemConfirm");
+        UiBuild.Text(panel, "Description", string.Empty, WindowLook.SmallSize + 4f, WindowLook.Body, UiBuild.Top, new Vector2(0f, -140f), new Vector2(size.X - 140f, 100f)).Keyed(descriptionKey);
+        var yes = UiBuild.Button(panel, "ConfirmButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 44f), new Vector2(320f, 104f)).Keyed("ItemConfirm");
         yes._button!.OnClick += confirm;
-        var no = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 44f), new Vector2(320f, 104f)).Localize("Close");
+        var no = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 44f), new Vector2(320f, 104f)).Keyed("Close");
         no._button!.OnClick += close;
         return panel;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brivo.Services.Localization;
 using Engine.Core;
 using Engine.Templates;
 using Engine.UI;
@@ -33,13 +34,13 @@ public static class MapWindowTemplates
 
         // The title bar along the top: the map's name on the left, the close button on the right.
         var bar = UiBuild.Panel(root, "TitleBar", UiBuild.Top, new Vector2(0f, -24f), new Vector2(1840f, 130f), BarFill);
-        UiBuild.Text(bar, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(240f, 90f), UiAlignment.MiddleLeft).Localize("MapTitle");
+        UiBuild.Text(bar, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(240f, 90f), UiAlignment.MiddleLeft).Keyed("MapTitle");
         window._mapName = UiBuild.Text(bar, "MapName", string.Empty, WindowLook.BodySize + 4f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(700f, 90f), UiAlignment.MiddleLeft);
-        UiBuild.Text(bar, "Hint", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-320f, 0f), new Vector2(560f, 70f), UiAlignment.MiddleRight).Localize("MapHint");
-        var close = UiBuild.Button(bar, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 96f)).Localize("Close");
+        UiBuild.Text(bar, "Hint", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(1f, 0.5f), new Vector2(-320f, 0f), new Vector2(560f, 70f), UiAlignment.MiddleRight).Keyed("MapHint");
+        var close = UiBuild.Button(bar, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 96f)).Keyed("Close");
         close._button!.OnClick += window.Close;
 
-        var back = UiBuild.Button(root, "ReturnToBaseButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 50f), new Vector2(480f, 116f)).Localize("ReturnToBaseButton");
+        var back = UiBuild.Button(root, "ReturnToBaseButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 50f), new Vector2(480f, 116f)).Keyed("ReturnToBaseButton");
         back._button!.OnClick += window.ReturnToBase;
 
         var finger = root.AddChild("FingerTutorial");
@@ -75,8 +76,8 @@ public static class MapWindowTemplates
         }
 
         var label = ring
-            ? UiBuild.Text(mark, "Label", string.Empty, 32f, fill, UiBuild.Top, new Vector2(0f, 46f), new Vector2(180f, 42f)).Localize(captionKey)
-            : UiBuild.Text(mark, "Label", string.Empty, 30f, rim, UiBuild.Bottom, new Vector2(0f, -46f), new Vector2(180f, 40f)).Localize(captionKey);
+            ? UiBuild.Text(mark, "Label", string.Empty, 32f, fill, UiBuild.Top, new Vector2(0f, 46f), new Vector2(180f, 42f)).Keyed(captionKey)
+            : UiBuild.Text(mark, "Label", string.Empty, 30f, rim, UiBuild.Bottom, new Vector2(0f, -46f), new Vector2(180f, 40f)).Keyed(captionKey);
         label.RaycastTarget = false;
         return rect;
     }

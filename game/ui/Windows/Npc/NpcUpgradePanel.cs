@@ -1,6 +1,7 @@
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.NpcUpgrades;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
 using Engine.Core;
 using Engine.UI;
@@ -14,6 +15,12 @@ namespace App.Scripts.Services.UI;
 /// </summary>
 public sealed class NpcUpgradePanel : MonoBrivo
 {
+    /// <summary>One argument: the level the upgrade needs.</summary>
+    public const string RequiredLevelKey = "NpcUpgradeRequiredLevel";
+    public const string MaxLevelKey = "NpcUpgradeMaxLevel";
+    public const string NoMoneyKey = "NpcUpgradeNoMoney";
+    public const string NotEnoughKey = "NpcUpgradeNotEnough";
+
     // Set by the panel's template.
     internal IconView? _icon;
     internal UiText? _name;
@@ -26,9 +33,9 @@ public sealed class NpcUpgradePanel : MonoBrivo
     internal GameObject? _tutorialFinger;
     internal UiColor _nextUpgradeColor = WindowLook.Accent;
     internal UiColor _requiredColor = WindowLook.Accent;
-    internal string _requiredLevelKey = NpcTexts.RequiredLevel;
-    internal string _maxLevelKey = NpcTexts.MaxLevel;
-    internal string _keyNoMoney = NpcTexts.NoMoney;
+    internal string _requiredLevelKey = RequiredLevelKey;
+    internal string _maxLevelKey = MaxLevelKey;
+    internal string _keyNoMoney = NoMoneyKey;
 
     private IUiService? _ui;
     private INpcUpgradesService? _upgrades;
@@ -63,11 +70,6 @@ public sealed class NpcUpgradePanel : MonoBrivo
         _experience = GetService<IExperienceService>();
         _upgrade = upgrade;
         _icon?.Show(upgrade.Icon);
-        if (_name is not null)
-        {
-            _name.Text = NpcTexts.Of(upgrade.NameKey);
-        }
-
         if (_upgradeBtn?.Button is { } button)
         {
             button.OnClick += Buy;
@@ -86,22 +88,23 @@ public sealed class NpcUpgradePanel : MonoBrivo
         }
 
         var u = _upgrade;
+        SetText(_name, u.NameKey.ToLocalization());
         _upgradeBtn?.GameObject.SetActive(false);
         _unavailable?.SetActive(true);
-        SetText(_level, u.MaxLevel > 0 ? NpcTexts.Format(NpcTexts.LevelBadgeCapped, u.Level, u.MaxLevel) : NpcTexts.Format(NpcTexts.LevelBadge, u.Level));
+        SetText(_level, u.MaxLevel > 0 ? ItemSlot.LevelMaxKey.ToLocalization(u.Level, u.MaxLevel) : ItemSlot.LevelKey.ToLocalization(u.Level));
         if ((_experience?.Level ?? 0) < u.RequiredLevel)
         {
             // What the first level will give, so a locked upgrade is worth coming back for.
-            SetText(_description, NpcTexts.Format(u.DescriptionKey, u.GetValue().ToNumsFormat(), u.GetUpgradeValue().ToNumsFormat()));
-            SetText(_note, NpcTexts.Format(_requiredLevelKey, NpcTexts.Colored(u.RequiredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), _requiredColor)));
+            SetText(_description, u.DescriptionKey.ToLocalization(u.GetValue().ToNumsFormat(), u.GetUpgradeValue().ToNumsFormat()));
+            SetText(_note, _requiredLevelKey.ToLocalization(Colored(u.RequiredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), _requiredColor)));
             return;
         }
 
         if (!u.IsMaxLevel)
         {
             bool enough = u.IsEnoughToUpgrade();
-            SetText(_description, NpcTexts.Format(u.DescriptionKey, u.GetValue().ToNumsFormat(), NpcTexts.Colored(u.GetUpgradeValue().ToNumsFormat(), _nextUpgradeColor)));
-            SetText(_note, enough ? string.Empty : NpcTexts.Colored(NpcTexts.Of(NpcTexts.NotEnough), WindowLook.NoRim));
+            SetText(_description, u.DescriptionKey.ToLocalization(u.GetValue().ToNumsFormat(), Colored(u.GetUpgradeValue().ToNumsFormat(), _nextUpgradeColor)));
+            SetText(_note, enough ? string.Empty : Colored(NotEnoughKey.ToLocalization(), WindowLook.NoRim));
             _upgradeBtn?.UpdateButton(true, u.GetUpgradeMoney().ToNumsFormat());
             _upgradeBtn?.ActiveFace(enough);
             _unavailable?.SetActive(!enough);
@@ -110,7 +113,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
             return;
         }
 
-        SetText(_description, NpcTexts.Of(_maxLevelKey) + " " + NpcTexts.Colored(u.GetValue().ToString(System.Globalization.CultureInfo.InvariantCulture), _nextUpgradeColor) + "%");
+        SetText(_description, _maxLevelKey.ToLocalization() + " " + Colored(u.GetValue().ToString(System.Globalization.CultureInfo.InvariantCulture), _nextUpgradeColor) + "%");
         SetText(_note, string.Empty);
         _tutorialFinger?.SetActive(false);
     }
@@ -133,7 +136,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
                 PlayFx();
                 break;
             case NpcUpgradePurchase.NotEnoughCurrency:
-                _ui?.OpenWarningWindow(NpcTexts.Of(_keyNoMoney));
+                _ui?.OpenWarningWindow(_keyNoMoney.ToLocalization());
                 break;
         }
 
@@ -161,6 +164,9 @@ public sealed class NpcUpgradePanel : MonoBrivo
     {
         _flash.Show(_upgradeFx, 0.35f);
     }
+
+    /// <summary>"&lt;color=#RRGGBBAA&gt;text&lt;/color&gt;".</summary>
+    public static string Colored(string text, UiColor color) => "<color=#" + color.ToHexRgba() + ">" + text + "</color>";
 
     private static void SetText(UiText? text, string value)
     {

@@ -4,6 +4,7 @@ using App.Scripts.Services.NpcUpgrades;
 using App.Scripts.Services.Statistics;
 using Brivo.Services.Analytics;
 using Brivo.Services.Framework;
+using Brivo.Services.Localization;
 using Brivo.Services.Numbers;
 using Engine.Core;
 using Engine.Templates;
@@ -67,6 +68,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
         ShowBalance(CurrencyId.Donate, _currency?.Donate ?? 0);
         ShowBalance(CurrencyId.Money, _currency?.Money ?? 0d);
         _subscriptions.OnBalances(_currency, HandleCurrencyUpdate);
+        _subscriptions.OnTranslations(GetService<ILocalizationService>(), UpdatePanels);
 
         UpdatePanels();
     }
@@ -85,7 +87,7 @@ public sealed class NpcUpgradesWindow : WindowBase, IWindowConstruct<SkillId[]>
         {
             if (_closeWindowStatistics.TryGetValue(skill, out int closed) && closed != opened)
             {
-                string name = NpcTexts.Of(_upgrades?.GetNpcUpgrade(skill)?.NameKey ?? skill.ToString());
+                string name = (_upgrades?.GetNpcUpgrade(skill)?.NameKey ?? skill.ToString()).ToLocalization();
                 data.Skills.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1} -> {2}", name, opened, closed));
             }
         }

@@ -10,8 +10,13 @@ public static class NpcWindowTemplates
 {
     public const string NpcUpgrades = "UI/Windows/NpcUpgrades";
     public const string NpcUpgradePanel = "UI/NpcUpgradePanel";
+    public const string TitleKey = "NpcUpgradesTitle";
 
-    public static readonly Vector2 PanelSize = new(700f, 196f);
+    /// <summary>Wide enough for the longer translations of a name and a value line beside the buy button.</summary>
+    public static readonly Vector2 PanelSize = new(860f, 196f);
+
+    // Where the texts end: the buy button takes the panel's right side.
+    private const float TextWidth = 440f;
 
     private static readonly UiColor CoinFill = UiColor.FromBytes(242, 196, 64);
     private static readonly UiColor CoinRim = UiColor.FromBytes(168, 120, 24);
@@ -29,14 +34,14 @@ public static class NpcWindowTemplates
         var root = UiBuild.WindowRoot("NpcUpgradesWindow");
         var window = root.AddComponent<NpcUpgradesWindow>();
         UiBuild.Dim(root);
-        var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1540f, 980f));
-        UiBuild.Text(panel, "Title", NpcTexts.Of(NpcTexts.Upgrades), WindowLook.TitleSize + 4f, WindowLook.Accent, new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 80f), UiAlignment.MiddleLeft);
+        var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1840f, 980f));
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Keyed(TitleKey);
         window._moneyValue = Balance(panel, "Money", new Vector2(-330f, -34f), CoinFill, CoinRim, circle: true);
         window._donateValue = Balance(panel, "Donate", new Vector2(-60f, -34f), GemFill, GemRim, circle: false);
         UiBuild.Divider(panel, 130f, 50f);
 
         var content = panel.AddChild("Content");
-        UiRect.Of(content).Place(UiBuild.Top, new Vector2(0f, -160f), new Vector2(1440f, 640f));
+        UiRect.Of(content).Place(UiBuild.Top, new Vector2(0f, -160f), new Vector2(PanelSize.X * 2f + 40f, 640f));
         content.AddComponent(new GridLayoutGroup
         {
             CellSize = PanelSize,
@@ -48,7 +53,7 @@ public static class NpcWindowTemplates
         window._content = content.Transform;
         window._npcUpgradePanelPrefab = a.String("PanelPrefab", NpcUpgradePanel);
 
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(340f, 100f));
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 36f), new Vector2(340f, 100f)).Keyed(CommonKeys.Close);
         close._button!.OnClick += window.CloseWrapper;
         return root;
     }
@@ -96,10 +101,10 @@ public static class NpcWindowTemplates
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         panel._icon = view;
 
-        panel._name = Left(root, "Name", 38f, WindowLook.Title, new Vector2(180f, -16f), new Vector2(300f, 54f));
-        panel._level = Left(root, "Level", 28f, WindowLook.Accent, new Vector2(180f, -70f), new Vector2(300f, 40f));
-        panel._description = Left(root, "Description", 30f, WindowLook.Body, new Vector2(180f, -110f), new Vector2(300f, 44f));
-        panel._note = Left(root, "Note", 26f, WindowLook.Muted, new Vector2(180f, -150f), new Vector2(500f, 36f));
+        panel._name = Left(root, "Name", 38f, WindowLook.Title, new Vector2(180f, -16f), new Vector2(TextWidth, 54f));
+        panel._level = Left(root, "Level", 28f, WindowLook.Accent, new Vector2(180f, -70f), new Vector2(TextWidth, 40f));
+        panel._description = Left(root, "Description", 30f, WindowLook.Body, new Vector2(180f, -110f), new Vector2(TextWidth, 44f));
+        panel._note = Left(root, "Note", 26f, WindowLook.Muted, new Vector2(180f, -150f), new Vector2(PanelSize.X - 220f, 36f));
 
         // The shade over an upgrade that cannot be bought now; the button stays above it.
         var shade = root.AddChild("Unavailable");

@@ -24,7 +24,7 @@ public static class SettingsWindowTemplates
         var window = root.AddComponent<SettingsWindow>();
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1160f, 1000f));
-        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(900f, 84f)).Localize("Settings");
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(900f, 84f)).Keyed("Settings");
         UiBuild.Divider(panel, 124f, 60f);
 
         // Each language's button shows its name in that language, whatever the current one.
@@ -47,7 +47,7 @@ public static class SettingsWindowTemplates
         window._FPSEnable60 = Mark(Choice(rate, "Fps60Button", null, 240f, 200f, window.SetFPS60, "60").GameObject);
 
         window._version = UiBuild.Text(panel, "Version", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(0f, 0f), new Vector2(50f, 30f), new Vector2(400f, 50f), UiAlignment.MiddleLeft);
-        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f)).Localize("Close");
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f)).Keyed("Close");
         close._button!.OnClick += window.Close;
         return root;
     }
@@ -57,7 +57,7 @@ public static class SettingsWindowTemplates
     {
         var row = panel.AddChild(name);
         UiRect.Of(row).Place(UiBuild.Top, new Vector2(0f, -150f - index * RowStep), RowSize);
-        UiBuild.Text(row, "Label", string.Empty, WindowLook.BodySize + 2f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(RowLeft, 0f), new Vector2(ControlLeft - RowLeft - 20f, 80f), UiAlignment.MiddleLeft).Localize(labelKey);
+        UiBuild.Text(row, "Label", string.Empty, WindowLook.BodySize + 2f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(RowLeft, 0f), new Vector2(ControlLeft - RowLeft - 20f, 80f), UiAlignment.MiddleLeft).Keyed(labelKey);
         return row;
     }
 
@@ -67,7 +67,7 @@ public static class SettingsWindowTemplates
         var button = UiBuild.Button(row, name, text, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(ControlLeft + x, 0f), new Vector2(width, 92f));
         UiRect.Of(button.GameObject).Pivot = new Vector2(0f, 0.5f);
         button._button!.OnClick += click;
-        return key is null ? button : button.Localize(key);
+        return key is null ? button : button.Keyed(key);
     }
 
     /// <summary>A track with an accent fill and a round handle; the whole track takes the drag.</summary>

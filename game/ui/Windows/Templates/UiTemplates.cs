@@ -32,8 +32,8 @@ public static class UiTemplates
         TemplateCatalog.Register(RewardSlot, BuildRewardSlot);
         TemplateCatalog.Register(Confirm, BuildConfirm);
         TemplateCatalog.Register(Warning, BuildWarning);
-        TemplateCatalog.Register(QuestCompleted, a => BuildQuestBanner(a, PlainTexts.QuestCompleted, WindowLook.Yes));
-        TemplateCatalog.Register(QuestAccepted, a => BuildQuestBanner(a, PlainTexts.QuestAccepted, WindowLook.Accent));
+        TemplateCatalog.Register(QuestCompleted, a => BuildQuestBanner(a, CommonKeys.QuestCompleted, WindowLook.Yes));
+        TemplateCatalog.Register(QuestAccepted, a => BuildQuestBanner(a, CommonKeys.QuestAccepted, WindowLook.Accent));
         TemplateCatalog.Register(CameraTarget, BuildCameraTarget);
     }
 
@@ -44,7 +44,7 @@ public static class UiTemplates
         UiRect.Of(root);
         var canvasRoot = root.AddComponent<CanvasRoot>();
         canvasRoot._canvas = canvas;
-        canvasRoot._keyEscape = a.String("KeyEscape", PlainTexts.QuitGame);
+        canvasRoot._keyEscape = a.String("KeyEscape", CommonKeys.QuitGame);
         root.AddComponent<ScreenshotTaker>();
         return root;
     }
@@ -64,10 +64,10 @@ public static class UiTemplates
         var window = root.AddComponent<WindowBase>();
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(920f, 520f));
-        UiBuild.Text(panel, "Title", PlainTexts.Of(PlainTexts.InDeveloping), WindowLook.TitleSize, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(800f, 80f));
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(800f, 80f)).Keyed(CommonKeys.InDeveloping);
         UiBuild.Divider(panel, 120f, 60f);
-        UiBuild.Text(panel, "Description", PlainTexts.Of(PlainTexts.InDevelopingDescription), WindowLook.BodySize, WindowLook.Body, UiBuild.Center, new Vector2(0f, 10f), new Vector2(780f, 170f));
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f));
+        UiBuild.Text(panel, "Description", string.Empty, WindowLook.BodySize, WindowLook.Body, UiBuild.Center, new Vector2(0f, 10f), new Vector2(780f, 170f)).Keyed(CommonKeys.InDevelopingDescription);
+        var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f)).Keyed(CommonKeys.Close);
         close._button!.OnClick += window.Close;
         return root;
     }
@@ -78,13 +78,13 @@ public static class UiTemplates
         var window = root.AddComponent<ConfirmWindow>();
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(960f, 560f));
-        UiBuild.Text(panel, "Title", PlainTexts.Of(PlainTexts.Confirmation), WindowLook.TitleSize, WindowLook.Title, UiBuild.Top, new Vector2(0f, -28f), new Vector2(840f, 80f));
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize, WindowLook.Title, UiBuild.Top, new Vector2(0f, -28f), new Vector2(840f, 80f)).Keyed(CommonKeys.Confirmation);
         UiBuild.Divider(panel, 120f, 60f);
         window._description = UiBuild.Text(panel, "Description", string.Empty, WindowLook.BodySize, WindowLook.Body, UiBuild.Center, new Vector2(0f, 40f), new Vector2(840f, 170f));
 
-        var yes = UiBuild.Button(panel, "YesButton", PlainTexts.Of(PlainTexts.Yes), WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 150f), new Vector2(320f, 104f));
+        var yes = UiBuild.Button(panel, "YesButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, new Vector2(0.5f, 0f), new Vector2(-190f, 150f), new Vector2(320f, 104f)).Keyed(CommonKeys.Yes);
         yes._button!.OnClick += window.Confirmed;
-        var no = UiBuild.Button(panel, "NoButton", PlainTexts.Of(PlainTexts.No), WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 150f), new Vector2(320f, 104f));
+        var no = UiBuild.Button(panel, "NoButton", string.Empty, WindowLook.No, WindowLook.NoRim, new Vector2(0.5f, 0f), new Vector2(190f, 150f), new Vector2(320f, 104f)).Keyed(CommonKeys.No);
         no._button!.OnClick += window.Close;
 
         // The finger hint: a pulsing-free accent ring round the yes button, shown for tutorials only.
@@ -123,7 +123,7 @@ public static class UiTemplates
         var window = root.AddComponent<RewardWindow>();
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1200f, 640f));
-        UiBuild.Text(panel, "Title", PlainTexts.Of(PlainTexts.Rewards), WindowLook.TitleSize + 6f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(900f, 84f));
+        UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 6f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -28f), new Vector2(900f, 84f)).Keyed(CommonKeys.Rewards);
         UiBuild.Divider(panel, 124f, 60f);
 
         var content = panel.AddChild("Content");
@@ -132,7 +132,7 @@ public static class UiTemplates
         window._content = content.Transform;
         window._slotPrefab = a.String("SlotPrefab", RewardSlot);
 
-        var claim = UiBuild.Button(panel, "ClaimButton", PlainTexts.Of(PlainTexts.Claim), WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 44f), new Vector2(360f, 108f));
+        var claim = UiBuild.Button(panel, "ClaimButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 44f), new Vector2(360f, 108f)).Keyed(CommonKeys.Claim);
         claim._button!.OnClick += window.Close;
         return root;
     }
@@ -176,7 +176,7 @@ public static class UiTemplates
         var stripe = body.AddChild("Stripe");
         UiRect.Of(stripe).Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(240f, 6f));
         stripe.AddComponent(new UiImage { Color = accent, CornerRadius = 3f, RaycastTarget = false });
-        UiBuild.Text(body, "Title", PlainTexts.Of(titleKey), 44f, accent, UiBuild.Top, new Vector2(0f, -26f), new Vector2(820f, 64f));
+        UiBuild.Text(body, "Title", string.Empty, 44f, accent, UiBuild.Top, new Vector2(0f, -26f), new Vector2(820f, 64f)).Keyed(titleKey);
         window._quest = UiBuild.Text(body, "Quest", string.Empty, 38f, WindowLook.Title, UiBuild.Bottom, new Vector2(0f, 18f), new Vector2(820f, 60f));
 
         var animator = root.AddComponent<BannerAnimator>();
@@ -201,7 +201,7 @@ public static class UiTemplates
         Bar(root, "TopBar", top: true);
         Bar(root, "BottomBar", top: false);
 
-        var skip = UiBuild.Button(root, "SkipButton", PlainTexts.Of(PlainTexts.Skip), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-40f, 20f), new Vector2(260f, 84f), 36f);
+        var skip = UiBuild.Button(root, "SkipButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-40f, 20f), new Vector2(260f, 84f), 36f).Keyed(CommonKeys.Skip);
         skip._button!.OnClick += window.Skip;
         window._btn = skip.GameObject;
         return root;
