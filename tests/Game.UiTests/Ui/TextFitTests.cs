@@ -29,30 +29,8 @@ namespace Game.Tests.Ui;
 /// </summary>
 public sealed class TextFitTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Widgets of the windows another part of the UI owns (the HUD, the helper windows, the
-    /// common windows and the item slot's caption), by window and path, which do not pass yet;
-    /// they are fixed on that side and come off this list then.
-    /// </summary>
-    private static readonly Dictionary<string, string> SkipList = new(StringComparer.Ordinal)
-    {
-        ["CameraTargetWindow/SkipButton/Body/Label"] = "the camera shot's skip button: PlainTexts.Skip, key Skip",
-        ["ConfirmWindow/Panel/Title"] = "the question's title: PlainTexts.Confirmation, key Confirmation",
-        ["ConfirmWindow/Panel/YesButton/Body/Label"] = "the question's yes: PlainTexts.Yes, key Yes",
-        ["ConfirmWindow/Panel/NoButton/Body/Label"] = "the question's no: PlainTexts.No, key No",
-        ["GameHud/BotButtons/InventoryButton/Caption"] = "the HUD's bag button caption, English in HudTexts",
-        ["GameHud/BotButtons/MapButton/Caption"] = "the HUD's map button caption, English in HudTexts",
-        ["GameHud/BotButtons/SkillsButton/Caption"] = "the HUD's skills button caption, English in HudTexts",
-        ["InDevelopingWindow/Panel/Title"] = "the placeholder's title: PlainTexts.InDeveloping",
-        ["InDevelopingWindow/Panel/Description"] = "the placeholder's text: PlainTexts.InDevelopingDescription",
-        ["InDevelopingWindow/Panel/CloseButton/Body/Label"] = "the placeholder's close: PlainTexts.Close",
-        ["NpcUpgradesWindow/Panel/CloseButton/Body/Label"] = "the helper window's close: PlainTexts.Close",
-        ["QuestAcceptedBanner/Body/Title"] = "the quest banner: PlainTexts.QuestAccepted",
-        ["QuestCompletedBanner/Body/Title"] = "the quest banner: PlainTexts.QuestCompleted",
-        ["RewardWindow/Panel/Title"] = "the reward window's title: PlainTexts.Rewards",
-        ["RewardWindow/Panel/ClaimButton/Body/Label"] = "the reward window's claim: PlainTexts.Claim",
-        ["ItemInfoWindow/Panel/ItemSlot/Description"] = "the item slot's level caption: ItemSlot writes PlainTexts.LevelCaption, key LvMax",
-    };
+    /// <summary>Widgets left out of the check, by window and path, each with its reason; none today.</summary>
+    private static readonly Dictionary<string, string> SkipList = new(StringComparer.Ordinal);
 
     private static readonly Regex Tag = new("<[^>]*>", RegexOptions.Compiled);
 
