@@ -149,7 +149,7 @@ public static class NpcTemplates
         npc._hud = BuildHud(root, look, TalkKey.ToLocalization());
 
         float top = (Figure.Height + 0.25f) * ModelScale;
-        var (bubble, line) = FloatingLabel.Build(root, DialogChild, new Vector3(0f, top + 1.9f, 0f), new Vector2(560f, 120f), UiColor.FromBytes(250, 246, 232), 26f);
+        var (bubble, line) = FloatingLabel.Build(root, DialogChild, new Vector3(0f, top + 2.1f, 0f), new Vector2(560f, 120f), UiColor.FromBytes(250, 246, 232), 26f);
         npc._dialogText = bubble;
         npc._dialogLabel = line;
         return root;
