@@ -3,6 +3,7 @@ using App.Scripts.Services.Quests;
 using App.Scripts.Services.Tutorial;
 using Brivo.Services.Framework;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Templates;
 
 namespace App.Scripts.Services.Npc;
@@ -21,6 +22,9 @@ public sealed class QuestNpcSpawner : QuestTarget
     /// <summary>Where the character comes from and goes back to (world position).</summary>
     internal Vector3 _entry;
 
+    /// <summary>The shot of the character's arrival, hidden until a camera flight asks for it.</summary>
+    internal VirtualCamera? _virtualCamera;
+
     private IQuestsService? _quests;
     private ITutorialService? _tutorial;
     private IFactoryService? _factory;
@@ -35,9 +39,22 @@ public sealed class QuestNpcSpawner : QuestTarget
     /// <summary>The character while it is in the scene.</summary>
     public NpcQuest? Npc { get; private set; }
 
+    /// <summary>Shows and hands out the arrival shot (null when there is none).</summary>
+    public VirtualCamera? GetCinemachineVirtual()
+    {
+        if (!_virtualCamera.IsAlive())
+        {
+            return null;
+        }
+
+        _virtualCamera!.GameObject.SetActive(true);
+        return _virtualCamera;
+    }
+
     protected override void Awake()
     {
         base.Awake();
+        _virtualCamera?.GameObject.SetActive(false);
         _quests = GetService<IQuestsService>();
         _tutorial = GetService<ITutorialService>();
         _factory = GetService<IFactoryService>();

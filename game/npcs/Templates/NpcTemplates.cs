@@ -39,6 +39,10 @@ public static class NpcTemplates
     public const string ButtonChild = "InteractionButton";
     public const string NameChild = "Name";
     public const string DialogChild = "Dialog";
+    public const string ShotCameraChild = "ShotCamera";
+
+    /// <summary>The arrival shot's priority, below the hero's camera.</summary>
+    public const int ShotPriority = 5;
 
     /// <summary>How far from the character the hero is noticed.</summary>
     public const float InteractionRadius = 3.2f;
@@ -109,6 +113,11 @@ public static class NpcTemplates
         spawner._tutorialType = a.Enum("TutorialType", TutorialType.None);
         spawner._activeQuest = a.Enum("QuestId", QuestId.None);
         spawner._entry = new Vector3(a.Float("EntryX", 0f), 0f, a.Float("EntryZ", 0f));
+
+        // Below the hero's camera like every level camera: shown only when a flight raises it.
+        var shot = root.AddChild(ShotCameraChild, new Vector3(0f, 12f, -11f));
+        shot.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, 1f, 3f) - new Vector3(0f, 12f, -11f)), Vector3.UnitY);
+        spawner._virtualCamera = shot.AddComponent(new VirtualCamera { Priority = ShotPriority });
         return root;
     }
 
