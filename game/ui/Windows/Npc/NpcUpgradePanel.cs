@@ -76,6 +76,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
         _cost = upgrade.GetUpgradeMoney();
         UpdatePanel();
         _tutorialFinger?.SetActive(false);
+        GetComponent<TutorialFingerNpcUpgrade>()?.Construct(upgrade.SkillId);
     }
 
     public void UpdatePanel()
@@ -139,6 +140,13 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
         // The window refreshes every panel on the currency event; a refusal changes no balance.
         UpdatePanel();
+    }
+
+    /// <summary>The finger goes: its quest is done or another one is on.</summary>
+    public void StopTutor()
+    {
+        IsTutor = false;
+        _tutorialFinger?.SetActive(false);
     }
 
     public void ActiveTutor()
