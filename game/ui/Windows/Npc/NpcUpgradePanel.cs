@@ -42,6 +42,9 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
     public NpcUpgrade? Upgrade => _upgrade;
 
+    /// <summary>The tutorial finger points at this panel's button.</summary>
+    public bool IsFingerShown => _tutorialFinger?.ActiveSelf ?? false;
+
     public double Cost => _cost;
 
     public bool IsButtonShown => _upgradeBtn?.GameObject.ActiveSelf ?? false;
