@@ -20,7 +20,7 @@ public sealed class QuestArrow : MonoBrivo
     internal GameObject? _arrow;
     internal float _updateTarget = 0.25f;
     internal float _playDelay = 1.6f;
-    internal float _radius = 1.5f;
+    internal float _radius = 2.1f;
 
     private readonly List<Vector3> _corners = new();
     private readonly Action<List<BaseEnemy>?, QuestTarget?> _onTargetUpdate;

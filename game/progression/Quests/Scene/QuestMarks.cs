@@ -25,6 +25,7 @@ public static class QuestMarks
     {
         var holder = hero.AddChild(ArrowChild);
         var arrow = holder.AddChild("Arrow");
+        arrow.Transform.LocalScale = new Vector3(1.8f, 1f, 1.8f);
         var shaft = arrow.AddChild("Shaft", new Vector3(0f, 0f, -0.25f));
         shaft.Transform.LocalScale = new Vector3(0.26f, 0.05f, 0.6f);
         shaft.AddComponent(new MeshRenderer(Primitives.Box, QuestGold));
@@ -41,14 +42,14 @@ public static class QuestMarks
     /// <summary>A gold pointer hanging over an enemy's head while its quest counts it.</summary>
     public static KillQuestFx AttachKillMark(GameObject enemy, Engine.Physics.Collider? body)
     {
-        // Over the health bar, which sits just above the body.
+        // The tip just over the health bar, which sits just above the body.
         float height = body switch
         {
             Engine.Physics.CapsuleCollider c => c.Center.Y + c.Height * 0.5f,
             Engine.Physics.BoxCollider b => b.Center.Y + b.Size.Y * 0.5f,
             _ => 2f,
-        } + 0.55f;
-        var (mark, pointer) = BuildPointer(enemy, height + 0.55f, 0.55f);
+        } + 0.75f;
+        var (mark, pointer) = BuildPointer(enemy, height, 0.75f);
         var fx = enemy.AddComponent<KillQuestFx>();
         fx._fx = mark;
         fx._bob = pointer;
