@@ -33,7 +33,7 @@ public static class QuestHudTemplates
         hints._fingerInventoryBgDark = shade;
         buttonRow?.Transform.SetAsLastSibling();
 
-        hints._fingerInventory = Finger(buttonRow, HudTemplates.InventoryButtonName, InventoryHintName, InventoryHintKey, -120f);
+        hints._fingerInventory = Finger(buttonRow, HudTemplates.InventoryButtonName, InventoryHintName, InventoryHintKey, -180f);
         hints._fingerMap = Finger(buttonRow, HudTemplates.MapButtonName, MapHintName, MapHintKey, 0f);
         return (panel, hints);
     }
@@ -93,9 +93,9 @@ public static class QuestHudTemplates
         }
 
         var hint = button.AddChild(name);
-        UiRect.Of(hint).Place(new Vector2(0.5f, 1f), new Vector2(shiftX, 14f), new Vector2(380f, 150f), new Vector2(0.5f, 0f));
+        UiRect.Of(hint).Place(new Vector2(0.5f, 1f), new Vector2(shiftX, 14f), new Vector2(470f, 150f), new Vector2(0.5f, 0f));
         var plate = hint.AddChild("Plate");
-        UiRect.Of(plate).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(380f, 84f), new Vector2(0.5f, 1f));
+        UiRect.Of(plate).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(470f, 84f), new Vector2(0.5f, 1f));
         plate.AddComponent(new UiImage { Color = GameHudLook.Plate, CornerRadius = 24f, OutlineWidth = 3f, OutlineColor = GameHudLook.Gold, RaycastTarget = false });
         var text = Label(plate, "Text", 28f, GameHudLook.Text, UiAlignment.MiddleCenter);
         UiRect.Of(text.GameObject).Stretch();
