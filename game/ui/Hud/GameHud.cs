@@ -35,6 +35,8 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     public GameObject? _botButtons;
     public GameObject? _fingerInfinity;
     public TopBarUI? _topBar;
+    public QuestPanel? _questPanel;
+    public HudHints? _hints;
 
     private int _shownExp = -1;
     private int _shownMaxExp = -1;
@@ -97,6 +99,8 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _subscriptions.OnOpenWindow(_ui, _onOpenWindow);
 
         _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
+        _questPanel?.Construct();
+        _hints?.Construct();
 
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);
@@ -141,7 +145,11 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     // ----- buttons -----
 
-    public void OpenInventory() => Open(WindowId.Inventory);
+    public void OpenInventory()
+    {
+        Open(WindowId.Inventory);
+        _hints?.PlayInventoryTutorial(false);
+    }
 
     public void OpenSettings() => Open(WindowId.Settings);
 
@@ -152,7 +160,10 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
             return;
         }
 
-        Open(WindowId.Map);
+        // The map's own finger shows while the HUD's map hint does; the hint has done its job then.
+        bool isTutorial = _hints?.IsMapHintShown ?? false;
+        Open(WindowId.Map, isTutorial);
+        _hints?.ShowMapHint(false);
     }
 
     public void OpenShop() => Open(WindowId.ShopWindow);
@@ -162,7 +173,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     public void OpenDailyTask() => Open(WindowId.MenuWindow);
 
     /// <summary>The window when the game has it, otherwise the "coming soon" placeholder.</summary>
-    private void Open(WindowId id)
+    private void Open(WindowId id, bool isTutorial = false)
     {
         if (_ui is null)
         {
@@ -170,7 +181,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         }
 
         bool exists = GetService<IWindowCatalog>()?.HasWindow(id) ?? false;
-        _ui.OpenWindowById(exists ? id : WindowId.InDeveloping, false);
+        _ui.OpenWindowById(exists ? id : WindowId.InDeveloping, isTutorial);
     }
 
     // ----- handlers -----

@@ -65,6 +65,7 @@ public static class HudTemplates
         settings.OnClick += hud.OpenSettings;
 
         BuildButtonRow(root, hud);
+        (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);
         hud._fingerInfinity = BuildFingerHint(root);
         return root;
     }

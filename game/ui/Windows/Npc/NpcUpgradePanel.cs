@@ -49,6 +49,9 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
     public NpcUpgrade? Upgrade => _upgrade;
 
+    /// <summary>The tutorial finger points at this panel's button.</summary>
+    public bool IsFingerShown => _tutorialFinger?.ActiveSelf ?? false;
+
     public double Cost => _cost;
 
     public bool IsButtonShown => _upgradeBtn?.GameObject.ActiveSelf ?? false;
@@ -78,6 +81,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
         _cost = upgrade.GetUpgradeMoney();
         UpdatePanel();
         _tutorialFinger?.SetActive(false);
+        GetComponent<TutorialFingerNpcUpgrade>()?.Construct(upgrade.SkillId);
     }
 
     public void UpdatePanel()
@@ -142,6 +146,13 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
         // The window refreshes every panel on the currency event; a refusal changes no balance.
         UpdatePanel();
+    }
+
+    /// <summary>The finger goes: its quest is done or another one is on.</summary>
+    public void StopTutor()
+    {
+        IsTutor = false;
+        _tutorialFinger?.SetActive(false);
     }
 
     public void ActiveTutor()
