@@ -86,6 +86,8 @@ public sealed class CameraFlightTests
         place.AddComponent(target);
         run.World.Spawn(place);
 
+        // A player past the bag hint: the first quest's helmet would otherwise pause the game under it.
+        run.Service<App.Scripts.Services.Tutorial.ITutorialService>()!.Complete(App.Scripts.Services.Tutorial.TutorialType.TakeItem);
         foreach (var id in new[] { EnemyId.Common0, EnemyId.Common1, EnemyId.Common2, EnemyId.Common3, EnemyId.Common4 })
         {
             QuestKills.Kill(run, id);

@@ -191,7 +191,9 @@ public sealed class QuestSceneTests
                 return;
             }
 
-            // The map opened from the hint shows its own finger; the hint has done its job.
+            // The Medic's arrival shot comes first; then the map opened from the hint shows its own finger.
+            Assert.True(run(hud).Until(() => hud.Ui.GetCurrentWindow() is not App.Scripts.Services.UI.CameraTargetWindow, 900), "the arrival shot never ended");
+            Assert.True(hints.IsMapHintShown);
             hud.Hud.OpenMap();
             run(hud).Frames(2);
             var map = Assert.IsType<App.Scripts.Services.UI.MapWindow>(hud.Ui.GetCurrentWindow());
