@@ -16,6 +16,7 @@ public static class GameTemplates
         Brivo.Services.Framework.FrameworkTemplates.Register();
         BootTemplates.Register();
         Services.Level.LevelTemplates.Register();
+        Services.Shop.ShopTemplates.Register();
         Services.Player.PlayerTemplates.Register();
         Services.Camera.CameraTemplates.Register();
         Services.Inventory.ItemTemplates.Register();
