@@ -24,6 +24,9 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
     public const string Placement = "ShopService";
     public const string NoAdsId = nameof(IAPId.no_ads);
 
+    /// <summary>Preferences key of the store transactions already handed out.</summary>
+    public const string GrantedKey = "ShopGrantedPurchases";
+
     private readonly ShopSettings _settings;
     private readonly StaticDataMap<ShopId, ShopStaticData> _staticData;
     private readonly FixedTimer _playTimeTimer = new(0f);
@@ -80,14 +83,14 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
         _restorePurchase = data.RestorePurchase;
         _removeAds = data.RemoveAds;
         _granted.Clear();
-        _granted.AddRange(data.GrantedPurchases ?? new List<string>());
+        string granted = _preferences?.LoadString(GrantedKey, string.Empty) ?? string.Empty;
+        _granted.AddRange(granted.Split(',', StringSplitOptions.RemoveEmptyEntries));
     }
 
     public void UpdateProgress(ref ProgressData data)
     {
         data.ShopData.RestorePurchase = _restorePurchase;
         data.ShopData.RemoveAds = _removeAds;
-        data.ShopData.GrantedPurchases = new List<string>(_granted);
     }
 
     public void FixedTick()
@@ -183,6 +186,7 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
         if (transaction is not null)
         {
             _granted.Add(transaction);
+            MarkGranted();
         }
 
         _saveLoad?.SaveProgress(SaveType.Manual);
@@ -190,6 +194,7 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
         {
             _ledger?.Consume(transaction);
             _granted.Remove(transaction);
+            MarkGranted();
         }
     }
 
@@ -208,6 +213,7 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
                 // Paid and saved by the earlier run; only the receipt was left.
                 _ledger.Consume(receipt.TransactionId);
                 _granted.Remove(receipt.TransactionId);
+                MarkGranted();
                 continue;
             }
 
@@ -308,6 +314,10 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
     public void OpenShop() => _shopData = new ShopFreeItemsData();
 
     public void CloseShop() => _analytics?.SendEvent(_shopData, "OpenShop");
+
+    // Set without a write of its own: the progress save right after writes it in the same file
+    // replacement as the goods, so a kill leaves both or neither.
+    private void MarkGranted() => Engine.Platform.PreferencesFile.Default.SetString(GrantedKey, string.Join(",", _granted));
 
     private void StoreClaimTime(ShopId id) =>
         _preferences?.SaveString(id.ToString(), DeviceClock.Current.Now.ToString(CultureInfo.InvariantCulture));

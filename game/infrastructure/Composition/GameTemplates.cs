@@ -33,5 +33,6 @@ public static class GameTemplates
         Services.UI.InventoryWindowTemplates.Register();
         Services.UI.MapWindowTemplates.Register();
         Services.UI.SettingsWindowTemplates.Register();
+        Services.UI.ShopWindowTemplates.Register();
     }
 }

@@ -82,6 +82,14 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
             return;
         }
 
+        if (GetService<Services.UI.IUiService>() is { } ui)
+        {
+            // The stand-in ad network and store draw their ads and questions as the game's windows.
+            var presenter = new Services.UI.StandInPresenter(ui);
+            Brivo.Services.Ads.LocalMediation.Presenter = presenter;
+            Brivo.Services.Purchases.IAPService.Confirmation = presenter;
+        }
+
         stateMachine.AddState(typeof(LoadLevelState), new LoadLevelState());
         stateMachine.AddState(typeof(GameLoopState), new GameLoopState());
         stateMachine.Enter<LoadLevelState>(location.SceneName.ToString(), string.Empty);
