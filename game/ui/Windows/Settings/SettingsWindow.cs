@@ -10,8 +10,8 @@ namespace App.Scripts.Services.UI;
 
 /// <summary>
 /// The player's choices: the sound and music volumes, vibration and the frame rate, each stored
-/// in the preferences the moment it changes. Language, purchase restore and the community links
-/// have no service behind them yet, so the window does not offer them.
+/// in the preferences the moment it changes. The purchase restore asks the shop; language and the
+/// community links have no service behind them yet, so the window does not offer them.
 /// </summary>
 [WindowFor(WindowId.Settings)]
 public sealed class SettingsWindow : WindowBase, IWindowConstruct
@@ -24,6 +24,7 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
     internal UiGraphic? _FPSEnable60;
     internal UiSlider? _sound;
     internal UiSlider? _music;
+    internal WindowButton? _restoreRemove;
 
     private StoredVolumes? _volumes;
     private IFPSService? _fps;
@@ -57,6 +58,15 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
         SetupSlider(_music, _volumes.GetVolumeMusic(), ref _onMusic, _volumes.SetVolumeMusic);
         ShowVibration();
         ShowFps();
+        _restoreRemove?.GameObject.SetActive(GetService<Shop.IShopService>() is { IsRemoveAd: false });
+    }
+
+    public bool IsRestoreShown => _restoreRemove?.GameObject.ActiveSelf ?? false;
+
+    public void RestoreTransactions()
+    {
+        GetService<Shop.IShopService>()?.RestoreTransactions();
+        _restoreRemove?.GameObject.SetActive(false);
     }
 
     public void SetVibration()

@@ -45,6 +45,10 @@ public static class SettingsWindowTemplates
         fps60._button!.OnClick += window.SetFPS60;
         window._FPSEnable60 = Mark(fps60.GameObject);
 
+        var restore = UiBuild.Button(panel, "RestoreButton", Brivo.Services.Localization.LocalizationExtensions.ToLocalization("RestorePurchases"), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-240f, 90f), new Vector2(380f, 90f));
+        restore._button!.OnClick += window.RestoreTransactions;
+        window._restoreRemove = restore;
+
         window._version = UiBuild.Text(panel, "Version", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(0f, 0f), new Vector2(50f, 30f), new Vector2(400f, 50f), UiAlignment.MiddleLeft);
         var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f));
         close._button!.OnClick += window.Close;

@@ -146,3 +146,44 @@ public static class AdBanner
         _strip = null;
     }
 }
+
+/// <summary>The premium item offer: the item's name, rarity and level, and its store price on the buy button.</summary>
+[WindowFor(WindowId.ShopItemWindow)]
+public sealed class ShopItemWindow : WindowBase, IWindowConstruct<Services.Inventory.Item, bool>
+{
+    public UiText? _name;
+    public UiText? _rarity;
+    public UiText? _level;
+    public WindowButton? _priceBtn;
+    private Services.Inventory.Item? _item;
+
+    public override WindowOpening Opening => WindowOpening.OnTop;
+
+    public string ItemName => _name?.Text ?? string.Empty;
+
+    public string PriceText => _priceBtn?.Label ?? string.Empty;
+
+    public void Construct(Services.Inventory.Item item, bool isEquipped)
+    {
+        _item = item;
+        if (_name is not null)
+            _name.Text = InventoryTexts.Name(item.ItemId);
+        if (_rarity is not null)
+        {
+            var ring = item.RarityRing;
+            _rarity.Text = InventoryTexts.Name(item.RarityId);
+            _rarity.Color = new UiColor(ring.R, ring.G, ring.B, 1f);
+        }
+
+        if (_level is not null)
+            _level.Text = "Lv".ToLocalization(item.Level);
+        string price = GetService<Services.Shop.IShopItemService>()?.GetCurrencyCode() ?? string.Empty;
+        _priceBtn?.UpdateText("ShopItemBuy".ToLocalization(price));
+    }
+
+    public void Buy()
+    {
+        GetService<Services.Shop.IShopItemService>()?.BuyItem();
+        Close();
+    }
+}

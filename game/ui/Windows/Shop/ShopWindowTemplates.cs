@@ -13,6 +13,7 @@ public static class ShopWindowTemplates
     public const string Shop = "UI/Windows/Shop";
     public const string AdPlaceholder = "UI/Windows/AdPlaceholder";
     public const string PurchaseConfirm = "UI/Windows/PurchaseConfirm";
+    public const string ShopItem = "UI/Windows/ShopItem";
 
     private static readonly Vector2 SlotSize = new(250f, 330f);
     private static readonly UiColor Gold = new(1f, 0.78f, 0.24f, 1f);
@@ -22,6 +23,24 @@ public static class ShopWindowTemplates
         TemplateCatalog.Register(Shop, _ => BuildShop());
         TemplateCatalog.Register(AdPlaceholder, _ => BuildAdPlaceholder());
         TemplateCatalog.Register(PurchaseConfirm, _ => BuildPurchaseConfirm());
+        TemplateCatalog.Register(ShopItem, _ => BuildShopItem());
+    }
+
+    private static GameObject BuildShopItem()
+    {
+        var root = UiBuild.WindowRoot("ShopItemWindow");
+        var window = root.AddComponent<ShopItemWindow>();
+        UiBuild.Dim(root);
+        var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(900f, 620f));
+        window._name = UiBuild.Text(panel, "Name", string.Empty, WindowLook.TitleSize + 6f, WindowLook.Title, UiBuild.Top, new Vector2(0f, -40f), new Vector2(800f, 90f));
+        window._rarity = UiBuild.Text(panel, "Rarity", string.Empty, WindowLook.BodySize + 4f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -150f), new Vector2(800f, 60f));
+        window._level = UiBuild.Text(panel, "Level", string.Empty, WindowLook.BodySize, WindowLook.Muted, UiBuild.Top, new Vector2(0f, -220f), new Vector2(800f, 60f));
+        var buy = UiBuild.Button(panel, "BuyButton", string.Empty, WindowLook.Accent, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(-180f, 50f), new Vector2(340f, 96f));
+        buy._button!.OnClick += window.Buy;
+        window._priceBtn = buy;
+        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(200f, 50f), new Vector2(300f, 96f));
+        close._button!.OnClick += window.Close;
+        return root;
     }
 
     private static GameObject BuildShop()
@@ -32,7 +51,7 @@ public static class ShopWindowTemplates
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1760f, 1000f));
         UiBuild.Text(panel, "Title", "ShopTitle".ToLocalization(), WindowLook.TitleSize + 4f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, -20f), new Vector2(900f, 80f));
         var content = panel.AddChild("Content");
-        UiRect.Of(content).Stretch(20f, 20f, 110f, 150f);
+        UiRect.Of(content).Stretch(20f, 20f, 100f, 140f);
         window._content = content;
 
         var noNet = UiBuild.Panel(panel, "NoInternet", UiBuild.Center, Vector2.Zero, new Vector2(800f, 200f));
@@ -42,12 +61,12 @@ public static class ShopWindowTemplates
 
         var remove = panel.AddChild("RemoveAds");
         UiRect.Of(remove).Place(new Vector2(0f, 0f), new Vector2(60f, 30f), new Vector2(700f, 100f), new Vector2(0f, 0f));
-        var removeButton = UiBuild.Button(remove, "RemoveAdsButton", "ShopRemoveAds".ToLocalization(), WindowLook.Accent, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(400f, 96f));
+        var removeButton = UiBuild.Button(remove, "RemoveAdsButton", "ShopRemoveAds".ToLocalization(), WindowLook.Accent, WindowLook.NeutralRim, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(400f, 96f));
         removeButton._button!.OnClick += window.RemoveAd;
-        window._priceRemoveAd = UiBuild.Text(remove, "Price", string.Empty, WindowLook.BodySize, Gold, new Vector2(0f, 0.5f), new Vector2(520f, 0f), new Vector2(260f, 80f));
+        window._priceRemoveAd = UiBuild.Text(remove, "Price", string.Empty, WindowLook.BodySize, Gold, new Vector2(0f, 0.5f), new Vector2(430f, 0f), new Vector2(260f, 80f), UiAlignment.MiddleLeft);
         window._panelRemove = remove;
 
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-200f, 80f), new Vector2(300f, 96f));
+        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-190f, 62f), new Vector2(280f, 84f));
         close._button!.OnClick += window.Close;
         return root;
     }
@@ -56,14 +75,14 @@ public static class ShopWindowTemplates
     public static GameObject Panel(GameObject content, ShopType type, int row)
     {
         var panel = content.AddChild("ShopPanel_" + type);
-        UiRect.Of(panel).Place(UiBuild.Top, new Vector2(0f, -row * 380f), new Vector2(1700f, 370f), new Vector2(0.5f, 1f));
+        UiRect.Of(panel).Place(UiBuild.Top, new Vector2(0f, -row * 385f), new Vector2(1700f, 380f), new Vector2(0.5f, 1f));
         UiBuild.Text(panel, "Title", ("ShopType" + type).ToLocalization(), WindowLook.BodySize + 2f, WindowLook.Title, new Vector2(0f, 1f), new Vector2(20f, -4f), new Vector2(400f, 40f), UiAlignment.MiddleLeft);
         return panel;
     }
 
     public static ShopSlot Slot(GameObject panel, int column)
     {
-        var obj = UiBuild.Panel(panel, "ShopSlot_" + column, new Vector2(0f, 1f), new Vector2(20f + column * 280f + SlotSize.X / 2f, -44f - SlotSize.Y / 2f), SlotSize, WindowLook.SlotBack, WindowLook.SlotRim);
+        var obj = UiBuild.Panel(panel, "ShopSlot_" + column, new Vector2(0f, 1f), new Vector2(30f + column * 280f, -48f), SlotSize, WindowLook.SlotBack, WindowLook.SlotRim);
         var slot = obj.AddComponent<ShopSlot>();
         slot._availableItemCount = UiBuild.Text(obj, "Count", string.Empty, WindowLook.TitleSize, Gold, UiBuild.Top, new Vector2(0f, -20f), new Vector2(230f, 60f));
         slot._description = UiBuild.Text(obj, "Description", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Top, new Vector2(0f, -90f), new Vector2(230f, 70f));
