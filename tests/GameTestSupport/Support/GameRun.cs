@@ -17,7 +17,7 @@ public sealed class GameRun : IDisposable
     private readonly TempDir? _ownedData;
     private bool _ended;
 
-    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true)
+    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true, Action<HostOptions>? options = null)
     {
         if (dataDir is null)
         {
@@ -28,8 +28,9 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir;
         Log = captureLog ? new LogCapture() : null;
         Backend = new HeadlessBackend(input);
-        var options = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed };
-        Host = GameBoot.CreateHost(options, Backend);
+        var hostOptions = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed };
+        options?.Invoke(hostOptions);
+        Host = GameBoot.CreateHost(hostOptions, Backend);
     }
 
     public string DataDir { get; }
