@@ -228,6 +228,10 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
             Grant(record, receipt.TransactionId);
         }
 
+        // An id whose receipt is gone was consumed by a run that ended before it forgot the id.
+        var left = _ledger.Unconsumed;
+        _granted.RemoveAll(id => !left.Any(r => r.TransactionId == id));
+        MarkGranted();
         _saveLoad?.SaveProgress(SaveType.Manual);
     }
 
