@@ -38,7 +38,7 @@ public static class ShopWindowTemplates
         var buy = UiBuild.Button(panel, "BuyButton", string.Empty, WindowLook.Accent, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(-180f, 50f), new Vector2(340f, 96f));
         buy._button!.OnClick += window.Buy;
         window._priceBtn = buy;
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(200f, 50f), new Vector2(300f, 96f));
+        var close = UiBuild.Button(panel, "CloseButton", "Close".ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(200f, 50f), new Vector2(300f, 96f));
         close._button!.OnClick += window.Close;
         return root;
     }
@@ -66,7 +66,7 @@ public static class ShopWindowTemplates
         window._priceRemoveAd = UiBuild.Text(remove, "Price", string.Empty, WindowLook.BodySize, Gold, new Vector2(0f, 0.5f), new Vector2(430f, 0f), new Vector2(260f, 80f), UiAlignment.MiddleLeft);
         window._panelRemove = remove;
 
-        var close = UiBuild.Button(panel, "CloseButton", PlainTexts.Of(PlainTexts.Close), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-190f, 62f), new Vector2(280f, 84f));
+        var close = UiBuild.Button(panel, "CloseButton", "Close".ToLocalization(), WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-190f, 62f), new Vector2(280f, 84f));
         close._button!.OnClick += window.Close;
         return root;
     }
