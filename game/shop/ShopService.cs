@@ -38,12 +38,15 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
     private IMediationService? _ads;
     private IPreferencesService? _preferences;
     private IMetricsService? _analytics;
+    private UI.IWindowCatalog? _windows;
     private bool _restorePurchase;
     private bool _removeAds;
     private readonly List<string> _granted = new();
     private ShopStaticData? _currentPurchaseData;
     private ShopFreeItemsData _shopData = new();
     private bool _pendingChecked;
+    private readonly ShopId[] _ids;
+    private readonly Action<Action<float>> _tickCoolDowns;
 
     public ShopService()
     {
@@ -51,6 +54,8 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
         _settings = ResourcesExtensions.LoadResources<ShopSettings>(Constants.Service(Constants.ShopSettingsFile)) ?? new ShopSettings();
         var checkedRecords = ShopContent.Usable(ResourcesExtensions.LoadResourcesAll<ShopStaticData>(Constants.Service(Constants.ShopDir)), true);
         _staticData = new StaticDataMap<ShopId, ShopStaticData>(checkedRecords, static r => r.ShopId, Constants.Service(Constants.ShopDir));
+        _ids = _staticData.Keys.ToArray();
+        _tickCoolDowns = TickCoolDowns;
         foreach (var group in _settings.ShopDatas)
         {
             group.ShopStaticDatas = group.Products.Select(_staticData.Find).OfType<ShopStaticData>().ToList();
@@ -75,6 +80,7 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
         _ads = GetService<ICASService>();
         _preferences = GetService<IPreferencesService>();
         _analytics = GetService<IAppMetricaService>();
+        _windows = GetService<UI.IWindowCatalog>();
     }
 
     public override void Init()
@@ -95,20 +101,20 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
 
     public void FixedTick()
     {
-        if (!_pendingChecked)
+        // Once the level's canvas is up, so the reward window of a late grant has a root to open under.
+        if (!_pendingChecked && (_windows is null || _windows.UiRoot is not null))
         {
-            // At the first step the reward window has a root to open under.
             _pendingChecked = true;
             GrantUnconsumed();
         }
 
-        _playTimeTimer.Update(TickCoolDowns);
+        _playTimeTimer.Update(_tickCoolDowns);
     }
 
     private void TickCoolDowns(Action<float> addInterval)
     {
         addInterval(1f);
-        foreach (var id in _staticData.Keys)
+        foreach (var id in _ids)
         {
             float left = GetTimeInterval(id);
             if (_staticData.Find(id)!.ProductType == ProductType.Free)
@@ -134,7 +140,9 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
     {
         var record = _staticData.Find(id);
         float interval = record?.CoolDown ?? 0f;
-        string last = _preferences?.LoadString(id.ToString(), string.Empty) ?? string.Empty;
+        // Reading a missing key would store it; a product never claimed has no key.
+        string key = id.ToString();
+        string last = _preferences is { } prefs && prefs.HasKey(key) ? prefs.LoadString(key, string.Empty) : string.Empty;
         if (!DateTimeOffset.TryParse(last, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var claimed))
         {
             return 0f;

@@ -140,15 +140,14 @@ public sealed class ShopServiceRunTests : IDisposable
         double after = Money;
         Assert.True(after > before);
 
-        // The run ended after the save of the goods but before the receipt was consumed: put the receipt back.
+        // The run ended after the save of the goods but before the receipt was consumed: the receipt and its granted id are both there.
+        _shop.Stop();
         var receipt = new Receipt { TransactionId = "t-saved", ProductId = "shop_money_3", Type = IAPType.Consumable, Time = "x" };
-        _shop.Run.Service<Brivo.Services.Persistence.IPreferencesService>()!.SaveString(ShopService.GrantedKey, receipt.TransactionId);
-        _shop.Restart();
-        _shop.Run.Frames(1);
-        _shop.Game.Dispose();
-        var file = new ReceiptsFile(_shop.DataDir);
-        file.Add(receipt);
-        _shop.Restart();
+        new ReceiptsFile(_shop.DataDir).Add(receipt);
+        var prefs = Engine.Platform.PreferencesFile.Open(_shop.DataDir);
+        prefs.SetString(ShopService.GrantedKey, receipt.TransactionId);
+        Assert.True(prefs.Flush());
+        _shop.Start();
 
         Assert.Equal(after, Money);
         Assert.Empty(_shop.Store.Unconsumed);

@@ -58,9 +58,12 @@ internal sealed class ShopRun : IDisposable
     /// <summary>Ends this run the way closing the window does and boots the game again on the same folder.</summary>
     public void Restart()
     {
-        Game.Dispose();
+        Stop();
         Start();
     }
+
+    /// <summary>Ends this run; the folder stays for <see cref="Start"/> (between the two, a test may edit the files).</summary>
+    public void Stop() => Game.Dispose();
 
     /// <summary>Closes every window over the HUD (reward windows, the shop).</summary>
     public void CloseWindows()
@@ -74,7 +77,7 @@ internal sealed class ShopRun : IDisposable
 
     public T? Window<T>() where T : WindowBase => Ui.UiRoot?.GameObject.GetComponentInChildren<T>();
 
-    private void Start()
+    public void Start()
     {
         var run = new GameRun(_data.Path, options: o => o.Ads = _ads);
         DeviceClock.Current = Clock;
