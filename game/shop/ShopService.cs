@@ -76,7 +76,7 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
         _rewards = GetService<IRewardsService>();
         _experience = GetService<IExperienceService>();
         _iap = GetService<IIAPService>();
-        _ledger = _iap as IPurchaseLedger;
+        _ledger = GetService<IPurchaseLedger>();
         _ads = GetService<ICASService>();
         _preferences = GetService<IPreferencesService>();
         _analytics = GetService<IAppMetricaService>();

@@ -32,9 +32,13 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         new() { Id = Services.Shop.IAPId.no_ads, Type = Brivo.Services.Purchases.IAPType.NonConsumable },
     };
 
-    protected override void RegisterIAPService() =>
-        RegisterService<Brivo.Services.Purchases.IIAPService>(new Brivo.Services.Purchases.IAPService(
-            Array.ConvertAll(_iapData, d => new Brivo.Services.Purchases.IAPConvertData { Id = d.Id.ToString(), Type = d.Type })));
+    protected override void RegisterIAPService()
+    {
+        var iap = new Brivo.Services.Purchases.IAPService(
+            Array.ConvertAll(_iapData, d => new Brivo.Services.Purchases.IAPConvertData { Id = d.Id.ToString(), Type = d.Type }));
+        RegisterService<Brivo.Services.Purchases.IIAPService>(iap);
+        RegisterService<Brivo.Services.Purchases.IPurchaseLedger>(iap);
+    }
 
     protected override void RegisterSaveLoadService() =>
         RegisterService<ISaveLoadService<ProgressData>>(new SaveLoadService<ProgressData>());

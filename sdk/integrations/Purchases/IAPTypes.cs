@@ -67,7 +67,7 @@ public interface IIAPService : IProjectService
 /// ended between the receipt and the grant). The buyer keeps the transaction ids it granted in its
 /// own saved record and consumes a receipt once that record is saved.
 /// </summary>
-public interface IPurchaseLedger
+public interface IPurchaseLedger : IProjectService
 {
     /// <summary>The transaction of the purchase whose success callback is running.</summary>
     string? CurrentTransaction { get; }
