@@ -101,6 +101,48 @@ public sealed class ShopWindowRunTests : IDisposable
         Assert.False(Assert.IsType<SettingsWindow>(_shop.Ui.GetCurrentWindow()).IsRestoreShown);
     }
 
+    [Theory]
+    [InlineData("{ torn", "it is not a receipts file")]
+    [InlineData("""{ "Version": 2, "Receipts": [] }""", "it is from a newer version of the game")]
+    public void A_corrupt_or_newer_receipts_file_is_kept_aside_with_one_line_and_the_shop_still_opens(string text, string reason)
+    {
+        _shop.Stop();
+        File.WriteAllText(_shop.ReceiptsPath, text);
+        _shop.Start();
+
+        Assert.Equal(1, _shop.Run.Log!.Errors.Count(e => e.Contains(reason, StringComparison.Ordinal)));
+        Assert.Equal(text, File.ReadAllText(_shop.ReceiptsPath + ".bad"));
+        Assert.NotEmpty(OpenShopFromHud().Slots);
+    }
+
+    [Fact]
+    public void The_banner_is_a_strip_on_the_edge_the_ad_settings_name_and_hides_again()
+    {
+        Engine.Core.GameObject? Strip()
+        {
+            var root = _shop.Ui.UiRoot!;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                if (root.GetChild(i).GameObject is { Name: "AdBanner", IsDestroyed: false } strip)
+                {
+                    return strip;
+                }
+            }
+
+            return null;
+        }
+
+        _shop.Ads.ShowBannerAd();
+        var strip = Strip();
+        Assert.NotNull(strip);
+        var rect = Engine.UI.UiRect.Of(strip!);
+        Assert.Equal((0f, 0f), (rect.AnchorMin.Y, rect.AnchorMax.Y));
+
+        _shop.Ads.HideBannerAd();
+        _shop.Run.Frames(1);
+        Assert.Null(Strip());
+    }
+
     [Fact]
     public void The_removal_offer_hides_once_bought_through_the_shop_window()
     {
