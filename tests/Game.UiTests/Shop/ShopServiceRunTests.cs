@@ -213,8 +213,8 @@ public sealed class ShopNoFillRunTests : IDisposable
         var window = Assert.IsType<ShopWindow>(_shop.Ui.GetCurrentWindow());
         var slot = window.Slots.First(s => s.ShopId == ShopId.Money2);
 
-        Assert.True(slot.ActiveButton!.GameObject.ActiveSelf);
-        Assert.False(slot.ActiveButton.Button!.IsInteractable);
+        Assert.True(slot.ActiveButton!.IsShown);
+        Assert.False(slot.ActiveButton.IsInteractable);
         Assert.Equal("No ad available", slot.Reason);
 
         slot.WatchAd();

@@ -31,9 +31,9 @@ public sealed class ShopWindowRunTests : IDisposable
         Assert.Equal(layout.Sum(g => g.ShopStaticDatas.Count), window.Slots.Count);
         foreach (var slot in window.Slots)
         {
-            var shown = new[] { slot._btnBuy!, slot._btnAd!, slot._btnFree! }.Where(b => b.GameObject.ActiveSelf).ToList();
+            var shown = new[] { slot._btnBuy!, slot._btnAd!, slot._btnFree! }.Where(b => b.IsShown).ToList();
             Assert.Same(slot.ActiveButton, Assert.Single(shown));
-            Assert.True(slot.ActiveButton!.Button!.IsInteractable);
+            Assert.True(slot.ActiveButton!.IsInteractable);
         }
 
         var paid = window.Slots.First(s => s.ProductType == ProductType.Paid);
@@ -57,7 +57,7 @@ public sealed class ShopWindowRunTests : IDisposable
         _shop.Run.Frames(1);
 
         Assert.Equal("30:00", free.TimerText);
-        Assert.False(free.ActiveButton!.Button!.IsInteractable);
+        Assert.False(free.ActiveButton!.IsInteractable);
         Assert.True(free._panelBg!.ActiveSelf);
 
         _shop.Clock.Advance(TimeSpan.FromMinutes(30) - TimeSpan.FromSeconds(1));
@@ -67,7 +67,7 @@ public sealed class ShopWindowRunTests : IDisposable
         _shop.Clock.Advance(TimeSpan.FromSeconds(1));
         _shop.Run.Seconds(1.2f);
         Assert.Equal("00:00", free.TimerText);
-        Assert.True(free.ActiveButton.Button.IsInteractable);
+        Assert.True(free.ActiveButton.IsInteractable);
         Assert.True(free.IsMarked);
     }
 

@@ -87,9 +87,9 @@ public sealed class ShopSlot : MonoBrivo
     public UiText? _availableItemCount;
     public UiText? _description;
     public UiText? _price;
-    public WindowButton? _btnBuy;
-    public WindowButton? _btnAd;
-    public WindowButton? _btnFree;
+    public ButtonSlot? _btnBuy;
+    public ButtonSlot? _btnAd;
+    public ButtonSlot? _btnFree;
     public GameObject? _panelBg;
     public UiText? _timerTxt;
     public GameObject? _exclamationPoint;
@@ -104,7 +104,7 @@ public sealed class ShopSlot : MonoBrivo
 
     public ProductType ProductType => _data?.ProductType ?? default;
 
-    public WindowButton? ActiveButton => ProductType switch
+    public ButtonSlot? ActiveButton => ProductType switch
     {
         ProductType.Paid => _btnBuy,
         ProductType.Ad => _btnAd,
@@ -215,28 +215,44 @@ public sealed class ShopSlot : MonoBrivo
     {
         if (enabled)
         {
-            Show(_btnBuy, ProductType == ProductType.Paid, true);
-            Show(_btnAd, ProductType == ProductType.Ad, true);
-            Show(_btnFree, ProductType == ProductType.Free, true);
+            _btnBuy?.SetActive(ProductType == ProductType.Paid);
+            _btnAd?.SetActive(ProductType == ProductType.Ad);
+            _btnFree?.SetActive(ProductType == ProductType.Free);
         }
         else
         {
-            Show(_btnBuy, _btnBuy?.GameObject.ActiveSelf == true, false);
-            Show(_btnAd, _btnAd?.GameObject.ActiveSelf == true, false);
-            Show(_btnFree, _btnFree?.GameObject.ActiveSelf == true, false);
+            _btnBuy?.SetActive(_btnBuy.IsShown, false);
+            _btnAd?.SetActive(_btnAd.IsShown, false);
+            _btnFree?.SetActive(_btnFree.IsShown, false);
         }
-    }
-
-    private static void Show(WindowButton? button, bool visible, bool interactable)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        button.GameObject.SetActive(visible);
-        button.UpdateButton(interactable);
     }
 
     protected override void OnDestroy() => _subscriptions.Clear();
+}
+
+/// <summary>A slot's button: shown and interactive together, or each set apart; its caption takes the on or off colour with interactivity.</summary>
+public sealed class ButtonSlot : MonoBrivo
+{
+    public WindowButton? _btn;
+    public UiText? _txt;
+    public UiColor _onColor = UiColor.White;
+    public UiColor _offColor = new(0.7f, 0.7f, 0.7f, 1f);
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public bool IsInteractable => _btn?.Button?.IsInteractable ?? false;
+
+    public UiButton? Button => _btn?.Button;
+
+    public void SetActive(bool active) => SetActive(active, active);
+
+    public void SetActive(bool visible, bool interactable)
+    {
+        GameObject.SetActive(visible);
+        _btn?.UpdateButton(interactable);
+        if (_txt is not null)
+        {
+            _txt.Color = interactable ? _onColor : _offColor;
+        }
+    }
 }

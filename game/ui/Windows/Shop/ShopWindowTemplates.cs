@@ -106,12 +106,15 @@ public static class ShopWindowTemplates
         return slot;
     }
 
-    private static WindowButton SlotButton(GameObject slot, string name, string key, Action onClick)
+    private static ButtonSlot SlotButton(GameObject slot, string name, string key, Action onClick)
     {
         var button = UiBuild.Button(slot, name, key.ToLocalization(), WindowLook.Accent, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 20f), new Vector2(210f, 76f));
         button._button!.OnClick += onClick;
+        var buttonSlot = button.GameObject.AddComponent<ButtonSlot>();
+        buttonSlot._btn = button;
+        buttonSlot._txt = button._text;
         button.GameObject.SetActive(false);
-        return button;
+        return buttonSlot;
     }
 
     private static GameObject BuildAdPlaceholder()
