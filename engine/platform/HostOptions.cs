@@ -38,6 +38,14 @@ public sealed class HostOptions
     /// <summary>--clock: an ISO 8601 time the run's clock starts at, then advancing with real time.</summary>
     public string? Clock { get; set; }
 
+    // ----- the stand-ins of the ad network and the store for one run -----
+
+    /// <summary>--ads fill|nofill|fail: every ad load fills, finds no ad, or fails, over the ad settings.</summary>
+    public string? Ads { get; set; }
+
+    /// <summary>--store ok|cancel|fail: the answer the local store gives every purchase, without asking.</summary>
+    public string? Store { get; set; }
+
     /// <summary>Options the engine does not know, left for the game.</summary>
     public List<string> Extra { get; } = new();
 
@@ -55,6 +63,8 @@ public sealed class HostOptions
         "  --check-content       check every resource file, template and scene, then exit\n" +
         "  --lang en|ru          language of this run, over the one chosen in the game and the system's\n" +
         "  --clock TIME          start the clock at an ISO 8601 time, e.g. 2026-12-31T23:59:00+03:00\n" +
+        "  --ads fill|nofill|fail  every ad load of this run fills, finds no ad, or fails\n" +
+        "  --store ok|cancel|fail  the local store answers every purchase so, without asking\n" +
         "  --help                show this text\n" +
         "A value never starts with --. Wrong options exit with code 2 before anything starts.";
 
@@ -143,6 +153,12 @@ public sealed class HostOptions
                 case "--clock":
                     o.Clock = Next();
                     break;
+                case "--ads":
+                    o.Ads = OneOf(o, a, Next(), "fill", "nofill", "fail");
+                    break;
+                case "--store":
+                    o.Store = OneOf(o, a, Next(), "ok", "cancel", "fail");
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -216,6 +232,17 @@ public sealed class HostOptions
         {
             return $"no file can be made in '{folder}' ({e.Message})";
         }
+    }
+
+    private static string? OneOf(HostOptions o, string option, string? value, params string[] allowed)
+    {
+        if (value is null || Array.IndexOf(allowed, value) >= 0)
+        {
+            return value;
+        }
+
+        o.Errors.Add($"{option} expects {string.Join(", ", allowed)}, got '{value}'");
+        return null;
     }
 
     private static void ParseSize(HostOptions o, string size)

@@ -38,6 +38,9 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     public QuestPanel? _questPanel;
     public HudHints? _hints;
 
+    /// <summary>The mark on the shop button: a free product can be claimed.</summary>
+    public GameObject? _exclamationPoint;
+
     private int _shownExp = -1;
     private int _shownMaxExp = -1;
     private readonly Action<int> _onLevel;
@@ -97,6 +100,10 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _subscriptions.OnProgress(_experience, _onLevel, _onExp);
         _subscriptions.OnDrops(_inventory, _onItemDrop, _onMaterialDrop);
         _subscriptions.OnOpenWindow(_ui, _onOpenWindow);
+        if (GetService<Shop.IShopService>() is { } shop)
+        {
+            _subscriptions.Add<Action<bool>>(HandleProductAvailable, h => shop.OnProductAvailable += h, h => shop.OnProductAvailable -= h);
+        }
 
         _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
         _questPanel?.Construct();
@@ -166,7 +173,22 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _hints?.ShowMapHint(false);
     }
 
-    public void OpenShop() => Open(WindowId.ShopWindow);
+    public void OpenShop()
+    {
+        Open(WindowId.ShopWindow);
+        _exclamationPoint?.SetActive(false);
+    }
+
+    public bool IsShopMarked => _exclamationPoint?.ActiveSelf ?? false;
+
+    // Only while no window is current: the shop itself shows the mark on its slots.
+    private void HandleProductAvailable(bool available)
+    {
+        if (_ui is not null && !_ui.IsOpen())
+        {
+            _exclamationPoint?.SetActive(available);
+        }
+    }
 
     public void SkillUp() => Open(WindowId.NpcCasual);
 
