@@ -21,6 +21,16 @@ public sealed class HostOptions
 
     public bool CheckContent { get; set; }
 
+    // ----- sound -----
+
+    /// <summary>Write every sound as a WAV file into this folder, then exit.</summary>
+    public string? RenderSoundsDir { get; set; }
+
+    /// <summary>No sound device and no clips made (start-up measurements, machines where sound misbehaves).</summary>
+    public bool NoSound { get; set; }
+
+    // ----- end sound -----
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
@@ -40,6 +50,8 @@ public sealed class HostOptions
         "  --input FILE          scripted input, one 'FRAME COMMAND ARGS' per line\n" +
         "  --size WxH            window size (default 1280x720)\n" +
         "  --check-content       check every resource file and template, then exit\n" +
+        "  --no-sound            run without the sound device and without making the sounds\n" +
+        "  --render-sounds DIR   write every sound clip and music loop as WAV into DIR, then exit\n" +
         "  --help                show this text";
 
     public bool ShowHelp { get; set; }
@@ -110,6 +122,12 @@ public sealed class HostOptions
                         }
                     }
 
+                    break;
+                case "--no-sound":
+                    o.NoSound = true;
+                    break;
+                case "--render-sounds":
+                    o.RenderSoundsDir = Next() ?? string.Empty;
                     break;
                 case "--check-content":
                     o.CheckContent = true;

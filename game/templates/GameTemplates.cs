@@ -32,5 +32,6 @@ public static class GameTemplates
         Services.UI.InventoryWindowTemplates.Register();
         Services.UI.MapWindowTemplates.Register();
         Services.UI.SettingsWindowTemplates.Register();
+        Services.Sound.SoundTemplates.Register();
     }
 }

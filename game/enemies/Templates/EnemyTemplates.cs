@@ -246,6 +246,7 @@ public static class EnemyTemplates
         enemy._hitFlash = root.AddComponent<EnemyHitFlash>();
         enemy._damageEffects = CombatTemplates.AddDamageEffects(root, size);
         Hud.EnemyHud.Attach(root, enemy, body);
+        Sound.UnitSound.Attach(root, enemy);
         return root;
     }
 

@@ -32,6 +32,7 @@ public static class GameBoot
         PreferencesFile.Default = PreferencesFile.Open(DataFolder.Use(options.DataDir));
         var host = new GameHost(options, backend);
         EngineSystems.AddTo(host.World, backend.IsHeadless);
+        Services.Sound.SoundBoot.AddTo(host.World, backend.IsHeadless, options.NoSound);
         if (!host.World.LoadSceneNow(FirstScene))
         {
             EngineConsole.LogError($"Scene '{FirstScene}' not found under '{Resources.Root}'");

@@ -31,6 +31,8 @@ public static class GameProgram
             return 2;
         }
 
+        if (options.RenderSoundsDir is { } soundsDir) return Services.Sound.SoundRenderer.Run(soundsDir, Console.Out, Console.Error);
+
         if (options.CheckContent)
         {
             return RunContentCheck();

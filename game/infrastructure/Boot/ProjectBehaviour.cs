@@ -37,6 +37,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.Camera.ICameraService>(new Services.Camera.CameraService());
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
+        RegisterService<Services.Sound.ISoundService>(new Services.Sound.SoundService());
     }
 
     protected override void PostAwake()

@@ -18,5 +18,6 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.Statistics.StatisticsJsonContext.Default);
         GameJson.Register(Services.Tutorial.TutorialJsonContext.Default);
         GameJson.Register(Services.Npc.NpcJsonContext.Default);
+        GameJson.Register(Services.Sound.SoundJsonContext.Default);
     }
 }

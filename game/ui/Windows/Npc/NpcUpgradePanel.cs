@@ -133,6 +133,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
                 PlayFx();
                 break;
             case NpcUpgradePurchase.NotEnoughCurrency:
+                Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeFailure);
                 _ui?.OpenWarningWindow(NpcTexts.Of(_keyNoMoney));
                 break;
         }
@@ -160,6 +161,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
     private void PlayFx()
     {
         _flash.Show(_upgradeFx, 0.35f);
+        Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeSuccess);
     }
 
     private static void SetText(UiText? text, string value)

@@ -52,8 +52,10 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
             _version.Text = string.Format(CultureInfo.InvariantCulture, SettingsTexts.Of(SettingsTexts.Version), AppVersion());
         }
 
-        SetupSlider(_sound, _volumes.GetVolumeSound(), ref _onSound, _volumes.SetVolumeSound);
-        SetupSlider(_music, _volumes.GetVolumeMusic(), ref _onMusic, _volumes.SetVolumeMusic);
+        // The sound service applies the volumes to the mixer as well as storing them; without it they are only stored.
+        var sound = GetService<Sound.ISoundService>();
+        SetupSlider(_sound, sound?.GetVolumeSound() ?? _volumes.GetVolumeSound(), ref _onSound, sound is null ? _volumes.SetVolumeSound : sound.SetVolumeSound);
+        SetupSlider(_music, sound?.GetVolumeMusic() ?? _volumes.GetVolumeMusic(), ref _onMusic, sound is null ? _volumes.SetVolumeMusic : sound.SetVolumeMusic);
         ShowVibration();
         ShowFps();
     }
