@@ -106,7 +106,13 @@ public sealed class PreferencesAudioVolumes : IAudioVolumes
         }
 
         string key = KeyOf(Settings, type);
-        float stored = _preferences.HasKey(key) ? _preferences.LoadFloat(key, float.NaN) : _preferences.LoadFloat(key, fallback);
+        float stored = _preferences.LoadFloat(key, fallback);
+        // A value stored as text reads as 0 through the float accessor; the text itself says what it is.
+        if (_preferences.LoadString(key, string.Empty) is { Length: > 0 } text)
+        {
+            stored = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float parsed) ? parsed : float.NaN;
+        }
+
         if (float.IsFinite(stored))
         {
             return stored;
