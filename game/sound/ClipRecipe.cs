@@ -27,7 +27,7 @@ public sealed record ClipRecipe(string Name, ClipKind Kind, float Seconds, uint 
         ClipKind.Impact => (0.04f, 0.3f),
         ClipKind.Hit => (0.08f, 0.4f),
         ClipKind.Death => (0.3f, 1.2f),
-        ClipKind.Voice => (0.25f, 2.5f),
+        ClipKind.Voice => (0.15f, 2.5f),
         ClipKind.Pickup => (0.12f, 0.7f),
         ClipKind.Interface => (0.02f, 0.4f),
         ClipKind.Jingle => (0.3f, 1.6f),
@@ -67,6 +67,12 @@ public sealed record ClipRecipe(string Name, ClipKind Kind, float Seconds, uint 
         }
 
         Level(samples, TargetRms(Kind));
+        if (Kind != ClipKind.Music)
+        {
+            // Bending lopsided peaks leaves a small offset; take it out under a window, so the edges stay at zero.
+            RemoveMeanWindowed(samples);
+        }
+
         return samples;
     }
 
@@ -89,6 +95,24 @@ public sealed record ClipRecipe(string Name, ClipKind Kind, float Seconds, uint 
             samples[i] = a <= knee ? s : MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), s);
         }
     }
+
+    private static void RemoveMeanWindowed(float[] samples)
+    {
+        double sum = 0, weights = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i];
+            weights += Window(i, samples.Length);
+        }
+
+        double k = sum / weights;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] -= (float)(k * Window(i, samples.Length));
+        }
+    }
+
+    private static double Window(int i, int n) => 0.5 - 0.5 * Math.Cos(2.0 * Math.PI * i / (n - 1));
 
     private static void RemoveMean(float[] samples)
     {

@@ -6,13 +6,15 @@ namespace App.Scripts.Services.Sound;
 /// <summary>Adds the audio area to a new world and starts making the clips on a worker thread.</summary>
 public static class SoundBoot
 {
-    /// <summary>The sound device in a window (unless switched off), the silent output headless.</summary>
+    /// <summary>The sound device in a window, the silent output headless; nothing at all with <paramref name="noSound"/>.</summary>
     public static void AddTo(World world, bool headless, bool noSound)
     {
-        AudioSystem.Install(world, useDevice: !headless && !noSound);
-        if (!noSound)
+        if (noSound)
         {
-            ClipLibrary.Shared.StartMaking();
+            return;
         }
+
+        AudioSystem.Install(world, useDevice: !headless);
+        ClipLibrary.Shared.StartMaking();
     }
 }

@@ -29,6 +29,11 @@ public sealed class SoundService : ServiceBase, ISoundService
 
     private const int StartDelayMilliseconds = 1000;
 
+    // Named once: a crowd's hits would otherwise build a name per sound.
+    private static readonly string[] HitTakes = Takes(ClipRecipes.EnemyHit, ClipRecipes.HitTakes);
+    private static readonly string[] DeathTakes = Takes(ClipRecipes.EnemyDeath, ClipRecipes.DeathTakes);
+    private static readonly string[] ImpactTakes = Takes(ClipRecipes.Impact, ClipRecipes.ImpactTakes);
+
     private readonly string _sourceSettings = Constants.Service(Constants.SoundSettingsFile);
     private readonly string _sourceData = Constants.Service(Constants.SoundDir);
     private readonly SoundSettings _settings;
@@ -312,7 +317,7 @@ public sealed class SoundService : ServiceBase, ISoundService
     }
 
     /// <summary>An enemy was hit: one of the hit takes, not more often than every few hundredths of a second.</summary>
-    public void EnemyHit(Vector3 position) => Throttled(ref _lastHit, ClipRecipes.EnemyHit, ClipRecipes.HitTakes, position, 0.7f);
+    public void EnemyHit(Vector3 position) => Throttled(ref _lastHit, HitTakes, position, 0.7f);
 
     /// <summary>An enemy died; a boss goes down with its roar (the boss record's clips), the others with a death cry.</summary>
     public void EnemyDeath(Vector3 position, EnemyType type = EnemyType.Common)
@@ -323,10 +328,10 @@ public sealed class SoundService : ServiceBase, ISoundService
             return;
         }
 
-        Throttled(ref _lastDeath, ClipRecipes.EnemyDeath, ClipRecipes.DeathTakes, position, 0.9f);
+        Throttled(ref _lastDeath, DeathTakes, position, 0.9f);
     }
 
-    public void BulletImpact(Vector3 position) => Throttled(ref _lastImpact, ClipRecipes.Impact, ClipRecipes.ImpactTakes, position, 0.5f);
+    public void BulletImpact(Vector3 position) => Throttled(ref _lastImpact, ImpactTakes, position, 0.5f);
 
     private static float DistanceGain(Vector3 position)
     {
@@ -342,7 +347,7 @@ public sealed class SoundService : ServiceBase, ISoundService
         return Math.Clamp(1f - (distance - 10f) / 25f, 0f, 1f);
     }
 
-    private void Throttled(ref double last, string name, int takes, Vector3 position, float volume)
+    private void Throttled(ref double last, string[] takes, Vector3 position, float volume)
     {
         double now = Time.RealTime;
         if (now - last < HitGap)
@@ -351,9 +356,11 @@ public sealed class SoundService : ServiceBase, ISoundService
         }
 
         last = now;
-        _take = _take % takes + 1;
-        PlayEffectAt(ClipRecipes.Take(name, _take), position, volume);
+        _take = (_take + 1) % takes.Length;
+        PlayEffectAt(takes[_take], position, volume);
     }
+
+    private static string[] Takes(string name, int count) => Enumerable.Range(1, count).Select(i => ClipRecipes.Take(name, i)).ToArray();
 
     private float GetVolume(AudioMixerType type, Action<float> apply)
     {
