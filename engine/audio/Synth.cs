@@ -208,6 +208,18 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>Fades the last <paramref name="seconds"/> out along a quarter sine (after a drive, whose saturation holds a tail up).</summary>
+    public Synth FadeOut(float seconds)
+    {
+        int n = Math.Min(Samples.Length, (int)(seconds * Rate));
+        for (int i = 0; i < n; i++)
+        {
+            Samples[Samples.Length - n + i] *= MathF.Cos(0.5f * MathF.PI * i / n);
+        }
+
+        return this;
+    }
+
     /// <summary>A feedback echo: repeats every <paramref name="delay"/> s, each <paramref name="feedback"/> of the last.</summary>
     public Synth Echo(float delay, float feedback, float wet)
     {

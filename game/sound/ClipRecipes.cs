@@ -92,6 +92,7 @@ public static class ClipRecipes
                 s.Tone(0.45f, 0.3f, 90f, 40f, Wave.Sine, 0.8f, Envelope.Hit(0.08f));
                 s.Noise(0.45f, 0.25f, 0.5f, Envelope.Hit(0.06f), FilterKind.LowPass, 700f, 300f);
                 s.Drive(1.4f);
+                s.FadeOut(0.25f);
             }));
         }
 
@@ -176,6 +177,7 @@ public static class ClipRecipes
                 s.Mix(vowel, 0f, 1.5f);
                 s.Noise(0f, len, 0.35f, Envelope.Pad(0.25f, 0.4f), FilterKind.BandPass, 600f, 450f, 1.5f);
                 s.Drive(2.2f);
+                s.FadeOut(0.45f);
             }));
         }
 
@@ -213,6 +215,7 @@ public static class ClipRecipes
                 s.Mix(throat, 0f, 0.25f);
                 s.Noise(0f, 1.7f, 0.5f, new Envelope(0.1f, 0.5f, 0.5f, 0.6f), FilterKind.LowPass, 1200f, 500f);
                 s.Drive(4f);
+                s.FadeOut(0.6f);
                 s.Echo(0.13f, 0.3f, 0.25f);
             }));
         }
@@ -232,6 +235,7 @@ public static class ClipRecipes
                 s.Tone(0.03f + first, 0.62f - first, hz * rise, hz * 0.85f, Wave.Saw, 1f, new Envelope(0.01f, 0.2f, 0.6f, 0.15f), 6f, 0.02f, voice);
                 s.Mix(Synth.Formants(voice, vowel), 0f, 1.6f);
                 s.Drive(1.6f);
+                s.FadeOut(0.2f);
             }));
         }
     }
