@@ -110,7 +110,7 @@ public static class CombatBench
                 Report.Line(output, "combat top-up", setup, topUpTimes, topUpBytes, MeasuredFrames, "frame");
                 output.WriteLine(FormattableString.Invariant(
                     $"  at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight, {homing} pick-ups homing; per frame {launched / (double)MeasuredFrames:0.0} bullets launched, {thrown / (double)MeasuredFrames:0.0} pick-ups thrown, {woken / (double)MeasuredFrames:0.00} enemies woken; {collections} gen0 collections, {errors} error lines"));
-                output.WriteLine(FormattableString.Invariant($"  enemy voices: at most {mostVoices} of {voices.Count} sounding at once"));
+                output.WriteLine(FormattableString.Invariant($"  enemy voices: at most {mostVoices} of {voices.Count} sounding at once; audio system {profile.MsPerFrame<Engine.Audio.AudioSystem>(MeasuredFrames):0.000} ms per frame"));
                 host.World.Probe = null;
                 output.WriteLine("  ms per frame by part: " + profile.Describe(MeasuredFrames));
                 host.Shutdown();

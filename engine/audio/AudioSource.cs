@@ -15,6 +15,9 @@ public sealed class AudioSource : Component
     internal Voice _main;
     internal readonly Voice[] _oneShots = new Voice[MaxOneShots];
     internal AudioSystem? _system;
+
+    /// <summary>Some one-shot may be sounding (lets the system skip the slots of a quiet source).</summary>
+    internal bool _oneShotsLive;
     internal int _systemIndex = -1;
 
     private AudioMixerGroup? _output;
@@ -117,6 +120,7 @@ public sealed class AudioSource : Component
 
         float scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f;
         _oneShots[slot] = new Voice { Clip = clip, Scale = scale, Active = true, Pitch = _pitch };
+        _oneShotsLive = true;
         _system!.Started(this, clip, scale, oneShot: true);
     }
 

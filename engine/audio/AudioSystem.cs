@@ -164,11 +164,20 @@ public sealed class AudioSystem : WorldSystem
         {
             float pitch = source.Pitch;
             Step(ref source._main, source, source.Loop, pitch, frames, mix, buffer);
+            if (!source._oneShotsLive)
+            {
+                continue;
+            }
+
             var shots = source._oneShots;
+            bool live = false;
             for (int i = 0; i < shots.Length; i++)
             {
                 Step(ref shots[i], source, false, pitch, frames, mix, buffer);
+                live |= shots[i].Active;
             }
+
+            source._oneShotsLive = live;
         }
 
         if (!mix)

@@ -24,7 +24,10 @@ public sealed class UnitSound : MonoBrivo
 
     private ISoundService? _service;
     private IGamePauceService? _gamePauce;
+    private static int _made;
+
     private WaitForSeconds? _wait;
+    private WaitForSeconds? _phase;
     private Action<bool>? _onPause;
     private Action<double, AnimatedTextId>? _onHit;
     private Action<double, double>? _onHealth;
@@ -47,6 +50,9 @@ public sealed class UnitSound : MonoBrivo
         _service = GetService<ISoundService>();
         _gamePauce = GetService<IGamePauceService>();
         _wait = new WaitForSeconds(_soundInterval);
+        // Each enemy polls at its own offset within the interval; in step, the same first few of a
+        // crowd would win every freed voice and the rest would never speak.
+        _phase = new WaitForSeconds(_soundInterval * (_made++ * 0.618034f % 1f));
         _onPause = StopSound;
         _onHit = HandleHit;
         _onHealth = HandleHealth;
@@ -89,6 +95,7 @@ public sealed class UnitSound : MonoBrivo
 
     private IEnumerator Voice()
     {
+        yield return _phase;
         while (true)
         {
             yield return _wait;
