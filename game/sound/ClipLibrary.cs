@@ -28,16 +28,8 @@ public sealed class ClipLibrary
         }
     }
 
-    /// <summary>The game's library; its clips start being made on first use.</summary>
-    public static ClipLibrary Shared
-    {
-        get
-        {
-            var library = SharedLibrary.Value;
-            library.StartMaking();
-            return library;
-        }
-    }
+    /// <summary>The game's library; its samples are made once <see cref="StartMaking"/> is called (the sound's boot does).</summary>
+    public static ClipLibrary Shared => SharedLibrary.Value;
 
     public IReadOnlyDictionary<string, AudioClip> Clips => _clips;
 

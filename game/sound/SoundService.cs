@@ -134,7 +134,10 @@ public sealed class SoundService : ServiceBase, ISoundService
         }
 
         UiButton.AnyClicked += _onClick;
-        _ = StartAsync();
+        if (World.Current is { } world)
+        {
+            _ = OnMainThread(world, () => StartAsync(world));
+        }
     }
 
     public override void Destroy()
@@ -237,13 +240,36 @@ public sealed class SoundService : ServiceBase, ISoundService
 
     // ----- music -----
 
-    public async Task SmoothTransition(AudioSource? sourceToFadeOut, AudioSource? sourceToFadeIn, float duration)
+    public Task SmoothTransition(AudioSource? sourceToFadeOut, AudioSource? sourceToFadeIn, float duration)
     {
         if (sourceToFadeOut is null || sourceToFadeIn is null || World.Current is not { } world)
         {
-            return;
+            return Task.CompletedTask;
         }
 
+        return OnMainThread(world, () => Fade(world, sourceToFadeOut, sourceToFadeIn, duration));
+    }
+
+    /// <summary>
+    /// Starts <paramref name="run"/> under the world's context, so every step after an await resumes in
+    /// a frame on the main thread, wherever the call came from (a test's thread has a context of its own).
+    /// </summary>
+    private static Task OnMainThread(World world, Func<Task> run)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(world.SyncContext);
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private async Task Fade(World world, AudioSource sourceToFadeOut, AudioSource sourceToFadeIn, float duration)
+    {
         // A newer fade on either source takes over; this one stops touching them, so the older one's
         // final stop cannot silence the music the newer one brings in.
         int id = ++_transitions;
@@ -406,13 +432,8 @@ public sealed class SoundService : ServiceBase, ISoundService
     private bool Owns(int id, AudioSource a, AudioSource b) =>
         _transitionOf.TryGetValue(a, out int ia) && ia == id && _transitionOf.TryGetValue(b, out int ib) && ib == id;
 
-    private async Task StartAsync()
+    private async Task StartAsync(World world)
     {
-        if (World.Current is not { } world)
-        {
-            return;
-        }
-
         await world.Tasks.DelayMilliseconds(StartDelayMilliseconds);
         GetVolumeSound();
         GetVolumeMusic();
