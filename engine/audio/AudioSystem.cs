@@ -36,7 +36,11 @@ public sealed class AudioSystem : WorldSystem
     /// Adds the audio area to <paramref name="world"/>: the sound device when <paramref name="useDevice"/>,
     /// otherwise (or when the device cannot open, said once) the silent output.
     /// </summary>
-    public static AudioSystem Install(World world, bool useDevice)
+    public static AudioSystem Install(World world, bool useDevice) =>
+        Install(world, useDevice ? static () => (RaylibAudioOutput.TryOpen(out string reason), reason) : null);
+
+    /// <summary>Adds the audio area with the output <paramref name="open"/> gives; none, or its failure, is the silent output.</summary>
+    internal static AudioSystem Install(World world, Func<(IAudioOutput? Output, string Reason)>? open)
     {
         if (world.GetSystem<AudioSystem>() is { } existing)
         {
@@ -44,9 +48,9 @@ public sealed class AudioSystem : WorldSystem
         }
 
         IAudioOutput? output = null;
-        if (useDevice)
+        if (open is not null)
         {
-            output = RaylibAudioOutput.TryOpen(out string reason);
+            (output, string reason) = open();
             if (output is null)
             {
                 EngineConsole.LogWarning($"Audio device could not be opened ({reason}); the game runs silent");

@@ -110,6 +110,18 @@ public sealed class AudioMixingTests
     }
 
     [Fact]
+    public void A_device_that_cannot_open_is_one_line_and_the_silent_output()
+    {
+        using var log = new LogCapture();
+        var world = new Engine.Core.World();
+        var audio = AudioSystem.Install(world, () => (null, "no audio device is ready"));
+        Assert.Same(audio, AudioSystem.Install(world, () => throw new InvalidOperationException("opened twice")));
+        Assert.IsType<RecordingAudioOutput>(audio.Output);
+        Assert.Equal(new[] { "Audio device could not be opened (no audio device is ready); the game runs silent" }, log.Warnings);
+        world.Shutdown();
+    }
+
+    [Fact]
     public void A_clip_still_being_made_plays_as_silence_of_its_length()
     {
         var device = new FakeDevice();

@@ -99,4 +99,19 @@ public sealed class VolumeTests
         Assert.Equal(-5f, volumes.LoadDecibels(App.Scripts.Services.Sound.AudioMixerType.SoundFx));
         Assert.Equal(2, s.Run.Log!.Errors.Count(e => e.Contains("is not a number", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_settings_window_s_sliders_move_the_mixer_at_once()
+    {
+        using var game = new Game.Tests.Hud.GameHudRun();
+        game.Press(Game.Tests.Hud.GameHudRun.CentreOf(Engine.UI.UiRect.Of(game.Button(App.Scripts.Services.Hud.HudTemplates.SettingsButtonName).GameObject)), static _ => { });
+        var window = Assert.IsType<App.Scripts.Services.UI.SettingsWindow>(game.Ui.GetCurrentWindow());
+        var mixer = AudioSystem.Of(game.Run.World)!.Mixer;
+        window._sound!.Value = 0.5f;
+        window._music!.Value = 0.25f;
+        Assert.True(mixer.GetFloat(AudioMixer.SoundFxName, out float fx));
+        Assert.True(mixer.GetFloat(AudioMixer.UiName, out float ui));
+        Assert.True(mixer.GetFloat(AudioMixer.MusicName, out float music));
+        Assert.Equal((-30f, -30f, -45f), (fx, ui, music));
+    }
 }
