@@ -15,6 +15,7 @@ public sealed class AudioSystem : WorldSystem
     private const int MaxRefillsPerFrame = 3;
 
     private readonly List<AudioSource> _sources = new();
+    private Task<(IAudioOutput? Output, string Reason)>? _opening;
 
     public AudioSystem(IAudioOutput? output = null) => Output = output ?? new RecordingAudioOutput();
 
@@ -36,8 +37,19 @@ public sealed class AudioSystem : WorldSystem
     /// Adds the audio area to <paramref name="world"/>: the sound device when <paramref name="useDevice"/>,
     /// otherwise (or when the device cannot open, said once) the silent output.
     /// </summary>
-    public static AudioSystem Install(World world, bool useDevice) =>
-        Install(world, useDevice ? static () => (RaylibAudioOutput.TryOpen(out string reason), reason) : null);
+    public static AudioSystem Install(World world, bool useDevice)
+    {
+        if (!useDevice || world.GetSystem<AudioSystem>() is not null)
+        {
+            return Install(world, open: null);
+        }
+
+        // Opening the device can take a few tenths of a second (the system tries its sound servers in
+        // turn); it happens beside the start, and the silent output keeps time until it is there.
+        var audio = Install(world, open: null);
+        audio._opening = Task.Run(static () => (RaylibAudioOutput.TryOpen(out string reason) as IAudioOutput, reason));
+        return audio;
+    }
 
     /// <summary>Adds the audio area with the output <paramref name="open"/> gives; none, or its failure, is the silent output.</summary>
     internal static AudioSystem Install(World world, Func<(IAudioOutput? Output, string Reason)>? open)
@@ -85,6 +97,12 @@ public sealed class AudioSystem : WorldSystem
 
     public override void LateStep(float dt)
     {
+        if (_opening is { IsCompleted: true } opening)
+        {
+            _opening = null;
+            TakeOpened(opening);
+        }
+
         float realDelta = Engine.Timing.Time.RealDelta;
         for (int refill = 0; refill < MaxRefillsPerFrame; refill++)
         {
@@ -130,6 +148,13 @@ public sealed class AudioSystem : WorldSystem
 
     public override void Clear()
     {
+        if (_opening is { } opening)
+        {
+            // A device still opening at the end is closed as soon as it is open.
+            _opening = null;
+            opening.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Output?.Dispose(); }, TaskScheduler.Default);
+        }
+
         foreach (var source in _sources)
         {
             source._systemIndex = -1;
@@ -138,6 +163,18 @@ public sealed class AudioSystem : WorldSystem
         _sources.Clear();
         Output.Dispose();
         Output = new RecordingAudioOutput();
+    }
+
+    private void TakeOpened(Task<(IAudioOutput? Output, string Reason)> opening)
+    {
+        var (output, reason) = opening.IsCompletedSuccessfully ? opening.Result : (null, opening.Exception?.GetBaseException().Message ?? "opening was cancelled");
+        if (output is null)
+        {
+            EngineConsole.LogWarning($"Audio device could not be opened ({reason}); the game runs silent");
+            return;
+        }
+
+        UseOutput(output);
     }
 
     /// <summary>Replaces the output (the old one is closed).</summary>

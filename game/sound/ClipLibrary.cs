@@ -17,7 +17,7 @@ public sealed class ClipLibrary
     private readonly Dictionary<string, ClipRecipe> _recipes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly object _gate = new();
-    private Task? _making;
+    private TaskCompletionSource? _making;
 
     public ClipLibrary(IEnumerable<ClipRecipe> recipes)
     {
@@ -36,7 +36,7 @@ public sealed class ClipLibrary
     /// <summary>Wall-clock milliseconds the worker took to make every clip (0 until it is done).</summary>
     public long MakingMilliseconds { get; private set; }
 
-    public bool AllReady => _making is { IsCompleted: true };
+    public bool AllReady => _making is { Task.IsCompleted: true };
 
     public ClipRecipe? RecipeOf(string name) => _recipes.GetValueOrDefault(name);
 
@@ -59,12 +59,29 @@ public sealed class ClipLibrary
         return null;
     }
 
-    /// <summary>Starts the worker that makes the samples; safe to call again.</summary>
+    /// <summary>Starts the worker that makes the samples (below the main thread's priority); safe to call again.</summary>
     public void StartMaking()
     {
         lock (_gate)
         {
-            _making ??= Task.Run(MakeAll);
+            if (_making is not null)
+            {
+                return;
+            }
+
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _making = done;
+            var worker = new Thread(() =>
+            {
+                MakeAll();
+                done.SetResult();
+            })
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "Sound clips",
+            };
+            worker.Start();
         }
     }
 
@@ -72,7 +89,7 @@ public sealed class ClipLibrary
     public void WaitUntilReady()
     {
         StartMaking();
-        _making!.GetAwaiter().GetResult();
+        _making!.Task.GetAwaiter().GetResult();
     }
 
     private void MakeAll()

@@ -15,6 +15,21 @@ public static class SoundBoot
         }
 
         AudioSystem.Install(world, useDevice: !headless);
-        ClipLibrary.Shared.StartMaking();
+        world.AddSystem(new StartMakingAfterFirstFrame());
+    }
+
+    /// <summary>The clips are made once the first frame is out, so making them never delays it.</summary>
+    private sealed class StartMakingAfterFirstFrame : WorldSystem
+    {
+        private bool _started;
+
+        public override void LateStep(float dt)
+        {
+            if (!_started)
+            {
+                _started = true;
+                ClipLibrary.Shared.StartMaking();
+            }
+        }
     }
 }
