@@ -26,6 +26,16 @@ public sealed class HostOptions
 
     public bool CheckContent { get; set; }
 
+    // ----- sound -----
+
+    /// <summary>Write every sound as a WAV file into this folder, then exit.</summary>
+    public string? RenderSoundsDir { get; set; }
+
+    /// <summary>No sound device and no clips made (start-up measurements, machines where sound misbehaves).</summary>
+    public bool NoSound { get; set; }
+
+    // ----- end sound -----
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
@@ -65,6 +75,8 @@ public sealed class HostOptions
         "  --clock TIME          start the clock at an ISO 8601 time, e.g. 2026-12-31T23:59:00+03:00\n" +
         "  --ads fill|nofill|fail  every ad load of this run fills, finds no ad, or fails\n" +
         "  --store ok|cancel|fail  the local store answers every purchase so, without asking\n" +
+        "  --no-sound            run without the sound device and without making the sounds\n" +
+        "  --render-sounds DIR   write every sound clip and music loop as WAV into DIR, then exit\n" +
         "  --help                show this text\n" +
         "A value never starts with --. Wrong options exit with code 2 before anything starts.";
 
@@ -143,6 +155,12 @@ public sealed class HostOptions
                         ParseSize(o, size);
                     }
 
+                    break;
+                case "--no-sound":
+                    o.NoSound = true;
+                    break;
+                case "--render-sounds":
+                    o.RenderSoundsDir = Next() ?? string.Empty;
                     break;
                 case "--check-content":
                     o.CheckContent = true;

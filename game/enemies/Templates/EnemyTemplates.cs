@@ -247,6 +247,7 @@ public static class EnemyTemplates
         enemy._damageEffects = CombatTemplates.AddDamageEffects(root, size);
         Hud.EnemyHud.Attach(root, enemy, body);
         enemy._questFx = QuestMarks.AttachKillMark(root, body);
+        Sound.UnitSound.Attach(root, enemy);
         return root;
     }
 

@@ -21,5 +21,6 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.Quests.QuestsJsonContext.Default);
         GameJson.Register(Services.Rewards.RewardsJsonContext.Default);
         GameJson.Register(Services.Shop.ShopJsonContext.Default);
+        GameJson.Register(Services.Sound.SoundJsonContext.Default);
     }
 }

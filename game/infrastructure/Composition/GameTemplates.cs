@@ -34,5 +34,6 @@ public static class GameTemplates
         Services.UI.MapWindowTemplates.Register();
         Services.UI.SettingsWindowTemplates.Register();
         Services.UI.ShopWindowTemplates.Register();
+        Services.Sound.SoundTemplates.Register();
     }
 }

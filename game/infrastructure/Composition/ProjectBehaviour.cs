@@ -65,9 +65,10 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         var cameras = new Services.Camera.CameraService();
         RegisterService<Services.Camera.ICameraService>(cameras);
         RegisterService<Services.Camera.ICameraViews>(cameras);
+        RegisterService<Services.Shop.IShopService>(new Services.Shop.ShopService());
+        RegisterService<Services.Sound.ISoundService>(new Services.Sound.SoundService());
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
-        RegisterService<Services.Shop.IShopService>(new Services.Shop.ShopService());
         RegisterService<Services.Shop.IShopItemService>(new Services.Shop.ShopItemService());
     }
 

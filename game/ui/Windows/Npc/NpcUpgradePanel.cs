@@ -140,6 +140,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
                 PlayFx();
                 break;
             case NpcUpgradePurchase.NotEnoughCurrency:
+                Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeFailure);
                 _ui?.OpenWarningWindow(_keyNoMoney.ToLocalization());
                 break;
         }
@@ -174,6 +175,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
     private void PlayFx()
     {
         _flash.Show(_upgradeFx, 0.35f);
+        Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeSuccess);
     }
 
     /// <summary>"&lt;color=#RRGGBBAA&gt;text&lt;/color&gt;".</summary>

@@ -94,6 +94,7 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
 
     public void SetRussian() => SetLocalization(nameof(SystemLanguage.Russian));
 
+    // The audio service stores the volumes and announces them; the sound service applies each to the mixer.
     public float GetVolumeSound() => _audio?.GetVolume(AudioMixerType.SoundFx) ?? 0f;
 
     public float GetVolumeMusic() => _audio?.GetVolume(AudioMixerType.Music) ?? 0f;
