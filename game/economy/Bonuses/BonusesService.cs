@@ -29,10 +29,12 @@ public sealed class BonusesService : ServiceBase, IBonusesService, IFixedTickabl
     private bool _beyondTableTold;
 
     public BonusesService()
+        : this(ResourcesExtensions.LoadResources<BonusesSettings>(Constants.Service(Constants.BonusesSettingsFile)) ?? new BonusesSettings())
     {
-        var loaded = ResourcesExtensions.LoadResources<BonusesSettings>(Constants.Service(Constants.BonusesSettingsFile)) ?? new BonusesSettings();
-        _settings = BonusesContent.Repair(loaded, problem => Error(BonusesContent.SettingsFile + ": " + problem, true));
     }
+
+    internal BonusesService(BonusesSettings settings) =>
+        _settings = BonusesContent.Repair(settings, problem => Error(BonusesContent.SettingsFile + ": " + problem, true));
 
     public event Action<string, BonusData, double>? OnBonusUpdate;
 
@@ -41,7 +43,8 @@ public sealed class BonusesService : ServiceBase, IBonusesService, IFixedTickabl
     /// <summary>Seconds of play until the next offer.</summary>
     public float SecondsToOffer => Math.Max(0f, _settings.Cooldown - _played);
 
-    public BonusesSettings Settings => _settings;
+    /// <summary>The repaired settings in use; tests shorten the intervals on the live object.</summary>
+    internal BonusesSettings Settings => _settings;
 
     public override void Inject()
     {
