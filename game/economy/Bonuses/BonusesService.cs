@@ -69,7 +69,8 @@ public sealed class BonusesService : ServiceBase, IBonusesService, IFixedTickabl
             return;
         }
 
-        _played -= _settings.Cooldown;
+        // One offer per interval at most, even when the interval was just shortened under a long count.
+        _played = (_played - _settings.Cooldown) % _settings.Cooldown;
         Offer();
     }
 
