@@ -52,13 +52,15 @@ public static class BonusTemplates
         UiRect.Of(title).Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(SlotSize.X - 24f, 32f), new Vector2(0.5f, 1f));
         title.AddComponent(HudTemplates.Label(string.Empty, 26f, GameHudLook.Gold)).Keyed("BonusTitle");
 
+        // The icon shapes size themselves from their rect, so the rects get their size now.
+        var iconSize = new Vector2(70f, 70f);
         var icon = root.AddChild("Icon");
-        UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(22f, 4f), new Vector2(70f, 70f), new Vector2(0f, 0.5f));
+        UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(22f, 4f), iconSize, new Vector2(0f, 0.5f));
         var money = icon.AddChild("Money");
-        UiRect.Of(money).Stretch();
+        UiRect.Of(money).Place(UiBuild.Center, Vector2.Zero, iconSize);
         HudTemplates.CoinIcon(money);
         var donate = icon.AddChild("Donate");
-        UiRect.Of(donate).Stretch();
+        UiRect.Of(donate).Place(UiBuild.Center, Vector2.Zero, iconSize);
         HudTemplates.GemIcon(donate);
         donate.SetActive(false);
         slot._moneyIcon = money;
