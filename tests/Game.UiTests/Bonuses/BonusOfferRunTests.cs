@@ -6,6 +6,7 @@ using App.Scripts.Services.Tutorial;
 using App.Scripts.Services.UI;
 using Brivo.Services.Ads;
 using Brivo.Services.Numbers;
+using Brivo.Services.Purchases;
 using Engine.Core;
 using Game.Tests.Hud;
 using Game.Tests.Support;
@@ -37,6 +38,7 @@ public sealed class BonusOfferRunTests : IDisposable
     {
         _game.Dispose();
         AdsRun.Mode = AdsMode.Settings;
+        StoreRun.Answer = StoreAnswer.Ask;
     }
 
     private BonusesService Bonuses => (BonusesService)_game.Run.Service<IBonusesService>()!;
@@ -56,9 +58,7 @@ public sealed class BonusOfferRunTests : IDisposable
     /// <summary>Waits for the next offer and answers its slot.</summary>
     private BonusSlot NextOffer()
     {
-        int before = _offers.Count;
-        Assert.True(_game.Run.Until(() => _offers.Count > before, (Cooldown + 1) * 60), "no offer came in its interval");
-        _game.Run.Frames(1);
+        NextOfferRaised();
         return Assert.IsType<BonusSlot>(Offers.Current);
     }
 
@@ -168,6 +168,32 @@ public sealed class BonusOfferRunTests : IDisposable
         _game.Run.Seconds(1f);
         Assert.False(slot.IsAlive());
         Assert.Null(Offers.Current);
+    }
+
+    [Fact]
+    public void With_advertising_removed_an_offer_the_service_raises_is_not_shown()
+    {
+        StoreRun.Answer = StoreAnswer.Ok;
+        var shop = _game.Run.Service<App.Scripts.Services.Shop.IShopService>()!;
+        shop.RemoveAdsPurchase(null);
+        _game.Run.Frames(2);
+        for (int i = 0; i < 5 && _game.Ui.GetCurrentWindow() is { } window; i++)
+        {
+            window.Close();
+            _game.Run.Frames(1);
+        }
+
+        Assert.True(shop.IsRemoveAd);
+        AdsStepDone();
+        NextOfferRaised();
+        Assert.Null(Offers.Current);
+    }
+
+    private void NextOfferRaised()
+    {
+        int before = _offers.Count;
+        Assert.True(_game.Run.Until(() => _offers.Count > before, (Cooldown + 1) * 60), "no offer came in its interval");
+        _game.Run.Frames(1);
     }
 
     /// <summary>The same game with an ad network that has nothing to show.</summary>
