@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
 
     private readonly InputState _input = new();
     private readonly List<IDisposable> _ownedUntilShutdown = new();
+    private readonly List<Action> _afterDraw = new();
     private volatile int _stopSignal;
     private bool _inBackground;
     private long _frame;
@@ -85,6 +86,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Kept for the run and disposed once the world has shut down (the data folder's lock, say).</summary>
     public void KeepUntilShutdown(IDisposable resource) => _ownedUntilShutdown.Add(resource);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once, right after the coming frame is drawn and shown: what this
+    /// frame set up is on screen then, and the first use of its shaders, meshes and fonts is paid.
+    /// </summary>
+    public void AfterNextDraw(Action action) => _afterDraw.Add(action);
+
     /// <summary>One frame: input, application pause, simulation, drawing.</summary>
     public void RunFrame()
     {
@@ -105,7 +112,30 @@ public sealed class GameHost : IDisposable
         string? shot = capture ? Options.ScreenshotPath : PendingScreenshot;
         PendingScreenshot = null;
         Backend.Draw(shot);
+        RunAfterDraw();
         World.EndFrame();
+    }
+
+    private void RunAfterDraw()
+    {
+        if (_afterDraw.Count == 0)
+        {
+            return;
+        }
+
+        var actions = _afterDraw.ToArray();
+        _afterDraw.Clear();
+        foreach (var action in actions)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                EngineConsole.LogError($"A step after the frame was drawn failed: {e}");
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (tests and bots).</summary>
