@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Input;
@@ -37,6 +38,12 @@ public sealed class GameHost : IDisposable
     public World World { get; }
 
     public long Frame => _frame;
+
+    /// <summary>Milliseconds the last frame's simulation took (input to the end of the world's step).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame's drawing took, the wait for the screen included.</summary>
+    public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>Set from inside the game to end the run after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -106,12 +113,16 @@ public sealed class GameHost : IDisposable
             World.SendApplicationPause(background);
         }
 
+        long stepStart = Stopwatch.GetTimestamp();
         World.Step(delta, realDelta);
+        long stepEnd = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalMilliseconds;
         _frame++;
         bool capture = Options.ScreenshotPath is not null && Options.Frames > 0 && _frame == Options.Frames;
         string? shot = capture ? Options.ScreenshotPath : PendingScreenshot;
         PendingScreenshot = null;
         Backend.Draw(shot);
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(stepEnd).TotalMilliseconds;
         RunAfterDraw();
         World.EndFrame();
     }
