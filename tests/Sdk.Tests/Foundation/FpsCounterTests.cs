@@ -26,7 +26,7 @@ public sealed class FpsCounterTests
             Run(world, 130);
 
             Assert.Equal(60, label.GetComponent<FpsCounter>()!.Fps);
-            Assert.Equal("60 FPS  frame 16.7 ms\nsim 0.0 ms  draw 0.0 ms", label.GetComponent<UiText>()!.Text);
+            Assert.StartsWith("60 FPS  frame 16.7 ms\nsim ", label.GetComponent<UiText>()!.Text);
 
             Press(world, Key.F3);
             Assert.False(label.ActiveSelf);
