@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Physics;
 
 namespace Engine.Core;
@@ -6,10 +7,20 @@ namespace Engine.Core;
 /// <summary>
 /// A scripted component. Override only the callbacks you need: the world calls a per-frame,
 /// physics-step or late callback only on types that override it, so idle components cost nothing.
+/// The attribute keeps every derived type's methods in a trimmed build, where the scanners look for the overrides.
 /// </summary>
+[DynamicallyAccessedMembers(CallbackScanner.Members)]
 public abstract class Behaviour : Component
 {
     internal int UpdateSlot = -1;
+
+    /// <summary>This object's type, as the callback scanners read it.</summary>
+    internal Type CallbackType
+    {
+        [return: DynamicallyAccessedMembers(CallbackScanner.Members)]
+        [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "The attribute on Behaviour keeps those methods on every derived type.")]
+        get => GetType();
+    }
     internal int FixedSlot = -1;
     internal int LateSlot = -1;
     internal bool StartPending;

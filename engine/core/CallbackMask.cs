@@ -17,23 +17,38 @@ internal enum CallbackMask
 
 internal static class CallbackScanner
 {
+    /// <summary>What the trimmer keeps on every behaviour type so the scan below finds its overrides.</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, CallbackMask> Cache = new();
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types keep their methods.")]
-    public static CallbackMask Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static CallbackMask Of([DynamicallyAccessedMembers(Members)] Type type)
     {
-        var mask = CallbackMask.None;
-        if (Overrides(t, nameof(Behaviour.Update), Type.EmptyTypes)) mask |= CallbackMask.Update;
-        if (Overrides(t, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) mask |= CallbackMask.FixedUpdate;
-        if (Overrides(t, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) mask |= CallbackMask.LateUpdate;
-        if (Overrides(t, nameof(Behaviour.OnApplicationPause), new[] { typeof(bool) })) mask |= CallbackMask.ApplicationPause;
-        return mask;
-    });
+        if (Cache.TryGetValue(type, out var mask))
+        {
+            return mask;
+        }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types keep their methods.")]
-    private static bool Overrides(Type type, string name, Type[] args)
+        if (Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes)) mask |= CallbackMask.Update;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) mask |= CallbackMask.FixedUpdate;
+        if (Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) mask |= CallbackMask.LateUpdate;
+        if (Overrides(type, nameof(Behaviour.OnApplicationPause), new[] { typeof(bool) })) mask |= CallbackMask.ApplicationPause;
+        Cache[type] = mask;
+        return mask;
+    }
+
+    /// <summary>True when <paramref name="type"/> or a base below <see cref="Behaviour"/> declares the callback.</summary>
+    public static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string name, Type[] args)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
-        return method is not null && method.DeclaringType != typeof(Behaviour);
+        try
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+            return method is not null && method.DeclaringType != typeof(Behaviour);
+        }
+        catch (AmbiguousMatchException)
+        {
+            // A type that hides the callback with a method of its own: call it, the virtual call finds the right one.
+            return true;
+        }
     }
 }

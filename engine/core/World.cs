@@ -601,7 +601,7 @@ public sealed class World
         {
             if (on)
             {
-                b.Callbacks = CallbackScanner.Of(b.GetType());
+                b.Callbacks = CallbackScanner.Of(b.CallbackType);
                 if (!b.Started && !b.StartPending)
                 {
                     b.StartPending = true;

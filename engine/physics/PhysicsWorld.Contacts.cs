@@ -391,7 +391,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsEffectivelyEnabled || b.IsDestroyed ||
-                (PhysicsCallbackScanner.Of(b.GetType()) & flag) == 0)
+                (PhysicsCallbackScanner.Of(b.CallbackType) & flag) == 0)
             {
                 continue;
             }
@@ -459,7 +459,7 @@ public sealed partial class PhysicsWorld
         {
             if (components[i] is Behaviour b && b.IsEffectivelyEnabled)
             {
-                mask |= PhysicsCallbackScanner.Of(b.GetType());
+                mask |= PhysicsCallbackScanner.Of(b.CallbackType);
             }
         }
 

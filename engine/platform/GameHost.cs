@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Input;
@@ -15,6 +16,7 @@ public sealed class GameHost : IDisposable
 
     private readonly InputState _input = new();
     private readonly List<IDisposable> _ownedUntilShutdown = new();
+    private readonly List<Action> _afterDraw = new();
     private volatile int _stopSignal;
     private bool _inBackground;
     private long _frame;
@@ -36,6 +38,12 @@ public sealed class GameHost : IDisposable
     public World World { get; }
 
     public long Frame => _frame;
+
+    /// <summary>Milliseconds the last frame's simulation took (input to the end of the world's step).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame's drawing took, the wait for the screen included.</summary>
+    public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>Set from inside the game to end the run after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -85,6 +93,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Kept for the run and disposed once the world has shut down (the data folder's lock, say).</summary>
     public void KeepUntilShutdown(IDisposable resource) => _ownedUntilShutdown.Add(resource);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once, right after the coming frame is drawn and shown: what this
+    /// frame set up is on screen then, and the first use of its shaders, meshes and fonts is paid.
+    /// </summary>
+    public void AfterNextDraw(Action action) => _afterDraw.Add(action);
+
     /// <summary>One frame: input, application pause, simulation, drawing.</summary>
     public void RunFrame()
     {
@@ -99,13 +113,40 @@ public sealed class GameHost : IDisposable
             World.SendApplicationPause(background);
         }
 
+        long stepStart = Stopwatch.GetTimestamp();
         World.Step(delta, realDelta);
+        long stepEnd = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalMilliseconds;
         _frame++;
         bool capture = Options.ScreenshotPath is not null && Options.Frames > 0 && _frame == Options.Frames;
         string? shot = capture ? Options.ScreenshotPath : PendingScreenshot;
         PendingScreenshot = null;
         Backend.Draw(shot);
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(stepEnd).TotalMilliseconds;
+        RunAfterDraw();
         World.EndFrame();
+    }
+
+    private void RunAfterDraw()
+    {
+        if (_afterDraw.Count == 0)
+        {
+            return;
+        }
+
+        var actions = _afterDraw.ToArray();
+        _afterDraw.Clear();
+        foreach (var action in actions)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                EngineConsole.LogError($"A step after the frame was drawn failed: {e}");
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (tests and bots).</summary>

@@ -63,6 +63,14 @@ public static class Resources
 
     private static JsonSerializerOptions BuildOptions() => CreateOptions(indented: true);
 
+    /// <summary>
+    /// The source-generated reader of T under <paramref name="options"/> (the loader's by default):
+    /// every read and write goes through one, so nothing falls back to reflection once the build is trimmed.
+    /// Throws NotSupportedException for a type no context lists.
+    /// </summary>
+    public static JsonTypeInfo<T> TypeInfo<T>(JsonSerializerOptions? options = null) =>
+        (JsonTypeInfo<T>)(options ?? Json).GetTypeInfo(typeof(T));
+
     /// <summary>The full file path of the asset at <paramref name="path"/>.</summary>
     public static string FileOf(string path) => Path.Combine(Root, path.Replace('\\', '/') + ".json");
 
@@ -132,7 +140,7 @@ public static class Resources
 
         try
         {
-            object? value = JsonSerializer.Deserialize(text, typeof(T), Json);
+            object? value = JsonSerializer.Deserialize(text, Json.GetTypeInfo(typeof(T)));
             if (value is T typed)
             {
                 return typed;

@@ -343,6 +343,9 @@ public static class UiFont
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, AtlasSize, Padding, 0);
+        // The mip chain is made here on the worker: made by the driver at upload it cost the first frame
+        // about 100 ms on a software renderer.
+        Raylib.ImageMipmaps(ref atlas);
         return new RasterisedFont(file)
         {
             Glyphs = (nint)glyphs,
@@ -384,7 +387,11 @@ public static class UiFont
             return false;
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _font = new Font
         {

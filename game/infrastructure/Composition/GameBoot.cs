@@ -34,6 +34,12 @@ public static class GameBoot
         Brivo.Services.Random.RandomService.DefaultSeed = GameRunOptions.Seed;
         DataFolder.AppName = DataFolderName;
         var folder = OpenDataFolder(options.DataDir);
+        if (!backend.IsHeadless)
+        {
+            // Rasterising the UI font takes a worker tens of milliseconds: let it run while the window opens.
+            Engine.UI.UiFont.Preload();
+        }
+
         var host = new GameHost(options, backend);
         if (folder is not null)
         {

@@ -75,7 +75,7 @@ public static class ContentRules
         try
         {
             string text = File.ReadAllText(file);
-            if (JsonSerializer.Deserialize(text, typeof(T), Resources.Json) is T record)
+            if (JsonSerializer.Deserialize(text, Resources.Json.GetTypeInfo(typeof(T))) is T record)
             {
                 CheckFieldNames<T>(text, where, report);
                 return record;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brivo.Services.Framework;
+using Engine.Platform;
 
 namespace App.Scripts.Infrastructure.States;
 
@@ -16,7 +17,20 @@ public sealed class GameLoopState : NetBrivo, IState
         }
 
         // How long the player waited for the first playable frame; the start-up budget is measured by it.
+        // The level is built in this frame's step, so the line waits until that frame is on screen.
         _reported = true;
+        if (GameHost.Current is { } host)
+        {
+            host.AfterNextDraw(Report);
+        }
+        else
+        {
+            Report();
+        }
+    }
+
+    private void Report()
+    {
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Info($"Game ready {since.TotalMilliseconds:0} ms after process start", true);
     }

@@ -217,7 +217,7 @@ public sealed class LocalizationService : ServiceBase, ILocalizationService
 
         try
         {
-            if (JsonSerializer.Deserialize(text, typeof(LocalizationDictionaryData), Resources.Json) is LocalizationDictionaryData data && data.Localization is not null)
+            if (JsonSerializer.Deserialize(text, Resources.TypeInfo<LocalizationDictionaryData>()) is { } data && data.Localization is not null)
             {
                 data.Localization.RemoveAll(e => e is null || e.Key is null);
                 foreach (var entry in data.Localization)

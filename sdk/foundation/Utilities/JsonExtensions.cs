@@ -20,7 +20,7 @@ public static class JsonExtensions
     {
         try
         {
-            return JsonSerializer.Serialize(record, Compact());
+            return JsonSerializer.Serialize(record, Resources.TypeInfo<T>(Compact()));
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
         {
@@ -39,7 +39,7 @@ public static class JsonExtensions
 
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Compact());
+            return JsonSerializer.Deserialize(text, Resources.TypeInfo<T>(Compact()));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
