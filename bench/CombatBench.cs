@@ -19,10 +19,9 @@ namespace Bench;
 /// </summary>
 public static class CombatBench
 {
-    // 15 s of play first: every zombie's first animated frame sizes its pose buffers and the
-    // floating texts fill their pool. The measured 10 s then end before the 30 s auto-save,
-    // whose serialisation (about 28 kB) is measured by the save bench instead.
-    private const int WarmUpFrames = 900;
+    // 25 s of play first: every zombie's first animated frame sizes its pose buffers and the
+    // floating texts fill their pool. The measured 10 s then hold the 30 s auto-save.
+    private const int WarmUpFrames = 1500;
     private const int MeasuredFrames = 600;
 
     private static readonly (int Enemies, int Bullets, int Loot)[] Sizes = { (250, 500, 200), (500, 1000, 400), (1000, 2000, 800) };
@@ -74,6 +73,8 @@ public static class CombatBench
                 host.World.Probe = profile;
                 Play(host, arena, WarmUpFrames);
                 profile.Clear();
+                var animators = host.World.FindAll<Engine.Animation.Animator>(includeInactive: true);
+                long posedBefore = animators.Sum(a => a.PosedFrames);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 var frameTimes = new double[MeasuredFrames];
@@ -81,6 +82,9 @@ public static class CombatBench
                 long launched = 0, thrown = 0, woken = 0;
                 var voices = host.World.FindAll<App.Scripts.Services.Sound.UnitSound>(includeInactive: true);
                 int mostVoices = 0;
+                var saves = SingleService<Brivo.Services.Persistence.ISaveLoadService<App.Scripts.Services.Progress.ProgressData>>.Instance as Brivo.Services.Persistence.SaveLoadService<App.Scripts.Services.Progress.ProgressData>;
+                int savesBefore = saves?.SaveCount ?? 0;
+                long mostBytes = 0;
                 int gcBefore = GC.CollectionCount(0);
                 long frameBytes = 0, topUpBytes = 0;
                 for (int i = 0; i < MeasuredFrames; i++)
@@ -97,6 +101,7 @@ public static class CombatBench
                     frameTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
                     topUpBytes += b1 - b0;
                     frameBytes += b2 - b1;
+                    mostBytes = Math.Max(mostBytes, b2 - b1);
                     launched += arena.BulletsLaunched;
                     thrown += arena.LootThrown;
                     woken += arena.EnemiesWoken;
@@ -110,8 +115,10 @@ public static class CombatBench
                 Report.Line(output, "combat top-up", setup, topUpTimes, topUpBytes, MeasuredFrames, "frame");
                 output.WriteLine(FormattableString.Invariant(
                     $"  at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight, {homing} pick-ups homing; per frame {launched / (double)MeasuredFrames:0.0} bullets launched, {thrown / (double)MeasuredFrames:0.0} pick-ups thrown, {woken / (double)MeasuredFrames:0.00} enemies woken; {collections} gen0 collections, {errors} error lines"));
+                output.WriteLine(FormattableString.Invariant($"  {(saves?.SaveCount ?? 0) - savesBefore} saves in the window; most allocated in one frame {mostBytes} B"));
                 output.WriteLine(FormattableString.Invariant($"  enemy voices: at most {mostVoices} of {voices.Count} sounding at once; audio system {profile.MsPerFrame<Engine.Audio.AudioSystem>(MeasuredFrames):0.000} ms per frame"));
                 host.World.Probe = null;
+                output.WriteLine(FormattableString.Invariant($"  rigs posed per frame: {(animators.Sum(a => a.PosedFrames) - posedBefore) / (double)MeasuredFrames:0.0} of {animators.Count} animators"));
                 output.WriteLine("  ms per frame by part: " + profile.Describe(MeasuredFrames));
                 host.Shutdown();
             }

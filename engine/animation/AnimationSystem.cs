@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Rendering;
 
 namespace Engine.Animation;
 
@@ -7,11 +9,24 @@ namespace Engine.Animation;
 /// Advances every enabled animator once a frame, after the per-frame callbacks (so parameters set
 /// in them show the same frame). Keeps a flat list fed by enable and disable notices; an
 /// animator disabled during the pass is skipped and the list is compacted afterwards.
+/// A rig far from the main camera or out of its view is posed one frame in
+/// <see cref="ReducedPoseInterval"/> (spread over the frames by slot); its state machine, events,
+/// tracks and root motion still run every frame, so only what nobody can see closely waits.
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
     private readonly List<Animator?> _animators = new();
     private int _holes;
+    private long _frame;
+
+    /// <summary>Farther than this from the main camera (metres) a rig is posed at the reduced rate.</summary>
+    public float FullPoseDistance { get; set; } = 24f;
+
+    /// <summary>Frames between poses of a far or unseen rig; 1 poses every rig every frame.</summary>
+    public int ReducedPoseInterval { get; set; } = 4;
+
+    /// <summary>How far outside the view (in clip units, 1 = the view's half width) a rig still counts as seen.</summary>
+    private const float ViewMargin = 0.1f;
 
     /// <summary>After movement systems (navigation agents) in the frame step.</summary>
     public override int Order => 400;
@@ -48,6 +63,12 @@ public sealed class AnimationSystem : WorldSystem
     public override void FrameStep(float dt)
     {
         int count = _animators.Count;
+        long frame = _frame++;
+        int interval = ReducedPoseInterval;
+        var camera = interval > 1 ? Camera.Main : null;
+        var viewProjection = camera?.ViewProjectionMatrix ?? Matrix4x4.Identity;
+        var eye = camera?.Position ?? Vector3.Zero;
+        float fullSq = FullPoseDistance * FullPoseDistance;
         for (int i = 0; i < count; i++)
         {
             var animator = _animators[i];
@@ -58,7 +79,8 @@ public sealed class AnimationSystem : WorldSystem
 
             try
             {
-                animator.Tick(dt);
+                bool pose = camera is null || (frame + i) % interval == 0 || Seen(animator, viewProjection, eye, fullSq);
+                animator.Tick(dt, pose);
             }
             catch (Exception e)
             {
@@ -70,6 +92,25 @@ public sealed class AnimationSystem : WorldSystem
         {
             Compact();
         }
+    }
+
+    /// <summary>Near the camera and inside its view (with a margin): posed every frame.</summary>
+    private static bool Seen(Animator animator, in Matrix4x4 viewProjection, Vector3 eye, float fullSq)
+    {
+        var at = (animator.Rig ?? (Component)animator).Transform.Position;
+        if (Vector3.DistanceSquared(at, eye) > fullSq)
+        {
+            return false;
+        }
+
+        var clip = Vector4.Transform(new Vector4(at, 1f), viewProjection);
+        if (!(clip.W > 0f))
+        {
+            return false;
+        }
+
+        float limit = clip.W * (1f + ViewMargin);
+        return MathF.Abs(clip.X) <= limit && MathF.Abs(clip.Y) <= limit;
     }
 
     public override void Clear()

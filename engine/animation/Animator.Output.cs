@@ -13,13 +13,21 @@ public sealed partial class Animator
     private float _trackWeight;
     private float _trackPhase;
 
-    private void WriteOutputs(bool advanced, int serial)
+    /// <summary>Frames on which this animator wrote its rig's pose.</summary>
+    public long PosedFrames { get; private set; }
+
+    private void WriteOutputs(bool advanced, int serial, bool pose)
     {
-        _posePending = false;
+        if (pose)
+        {
+            _posePending = false;
+        }
+
         var rig = Rig;
-        bool posing = rig is not null && !rig.IsDestroyed && rig.HasParts;
+        bool posing = pose && rig is not null && !rig.IsDestroyed && rig.HasParts;
         if (posing)
         {
+            PosedFrames++;
             _result ??= new RigPose();
             _layerPose ??= new RigPose();
             _scratch ??= new RigPose();

@@ -15,8 +15,12 @@ public sealed partial class Animator
     private int _receiverScanCount = -1;
     private bool _posePending = true;
 
-    /// <summary>Advances the animator by a frame; the animation system calls it once a frame while enabled.</summary>
-    internal void Tick(float frameDelta)
+    /// <summary>
+    /// Advances the animator by a frame; the animation system calls it once a frame while enabled.
+    /// Without <paramref name="pose"/> the rig keeps its last pose: times, events, behaviours,
+    /// transitions, tracks and root motion still run, so only what the rig looks like waits.
+    /// </summary>
+    internal void Tick(float frameDelta, bool pose = true)
     {
         if (_controller is null || _layers.Length == 0 || !IsEffectivelyEnabled)
         {
@@ -45,7 +49,7 @@ public sealed partial class Animator
         {
             if (_posePending)
             {
-                WriteOutputs(advanced: false, serial);
+                WriteOutputs(advanced: false, serial, pose: true);
             }
 
             return;
@@ -59,7 +63,7 @@ public sealed partial class Animator
             }
         }
 
-        WriteOutputs(advanced: true, serial);
+        WriteOutputs(advanced: true, serial, pose || _posePending);
     }
 
     /// <summary>A callback disabled, destroyed, rebound or reset this animator: the rest of the frame is dropped.</summary>

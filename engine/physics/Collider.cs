@@ -28,6 +28,9 @@ public abstract class Collider : Component
     // The shape is recomputed only when the transform moved or a size field changed since.
     internal bool ShapeStale = true;
     internal uint ShapeTransformVersion;
+
+    /// <summary>How many times the world shape was recomputed.</summary>
+    internal int ShapeUpdates;
     internal int RecentStillSlot = -1;
 
     /// <summary>A trigger reports overlaps and never blocks anything. It may be switched at run time.</summary>

@@ -445,6 +445,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private static void UpdateShape(Collider c)
     {
         c.ShapeStale = false;
+        c.ShapeUpdates++;
         if (c.TryComputeShape(out c.Shape))
         {
             // Read after the computation, which brought the transform up to date.

@@ -22,6 +22,7 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
 
     private readonly PreferencesSettings? _settings;
     private readonly PreferencesFile? _store;
+    private readonly RecordBuffer _records = new();
 
     static PreferencesService() => PersistenceJson.Register();
 
@@ -143,9 +144,24 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
             return;
         }
 
-        string json = ToJson(value, info);
-        Store.SetString(key, json);
-        Store.Flush();
+        // The periodic save mostly finds the record as it was: then there is nothing to store.
+        var store = Store;
+        _records.Serialize(value, info);
+        if (_records.IsStored(key, store.HasKey(key) ? store.GetString(key) : null))
+        {
+            // A flush that failed before is still owed.
+            store.Flush();
+            if (IsDebug)
+            {
+                Debug("Save json prefs. Key '" + key + "': unchanged", true);
+            }
+
+            return;
+        }
+
+        string json = _records.Remember(key);
+        store.SetString(key, json);
+        store.Flush();
 
         // The whole record is in the line: built only when shown.
         if (IsDebug)

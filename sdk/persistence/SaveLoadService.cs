@@ -34,6 +34,9 @@ public sealed class SaveLoadService<T> : ServiceBase, ISaveLoadService<T>
     /// <summary>How many progress writers are in the saved list.</summary>
     public int SavedListCount => _savedProgress.Count;
 
+    /// <summary>Saves made since the start, of every kind.</summary>
+    public int SaveCount { get; private set; }
+
     public override void Inject()
     {
         _preferences = GetService<IPreferencesService>();
@@ -107,11 +110,15 @@ public sealed class SaveLoadService<T> : ServiceBase, ISaveLoadService<T>
 
     public void SaveProgress(SaveType saveType)
     {
+        SaveCount++;
         for (int i = 0; i < _savedProgress.Count; i++)
         {
             var writer = _savedProgress[i];
             writer.UpdateProgress(ref _progressData);
-            Debug("Save '" + writer.GetType().Name + "'", IsDebug);
+            if (IsDebug)
+            {
+                Debug("Save '" + writer.GetType().Name + "'", true);
+            }
         }
 
         if (_preferences is null)
