@@ -10,8 +10,8 @@ namespace App.Scripts.Services.UI;
 /// Debug builds: "--open-window NAME" (repeatable) opens a window as soon as the UI root is up,
 /// for screenshots of the windows over the running game. NAME is Confirm, Warning, Reward,
 /// InDeveloping, QuestCompleted, QuestAccepted, Inventory, ItemInfo,
-/// ItemDowngrade, ItemDisassemble, InventorySample, Map, Settings, Shop, AdPlaceholder,
-/// PurchaseConfirm or ShopItem.
+/// ItemDowngrade, ItemDisassemble, InventorySample, Map, Settings, LevelUp, Respawn, Shop,
+/// AdPlaceholder, PurchaseConfirm or ShopItem.
 /// </summary>
 public static class UiDebugOptions
 {
@@ -94,6 +94,12 @@ public static class UiDebugOptions
                 break;
             case "Settings":
                 ui.OpenWindowById(WindowId.Settings, false);
+                break;
+            case "LevelUp":
+                ui.OpenWindowById(WindowId.LevelUp, false);
+                break;
+            case "Respawn":
+                ui.OpenWindowById(WindowId.Respawn, false);
                 break;
             case "Inventory" or "ItemInfo" or "ItemDowngrade" or "ItemDisassemble" or "InventorySample":
                 InventoryDebugWindows.Open(ui, name);
