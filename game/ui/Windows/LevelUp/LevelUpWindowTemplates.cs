@@ -46,10 +46,10 @@ public static class LevelUpWindowTemplates
 
         window._roulette = Bar(panel, new Vector2(0f, -10f), LevelUpFields, v => "x" + v.ToString("0.##", CultureInfo.InvariantCulture));
 
-        var ad = UiBuild.Button(panel, "ClaimAdButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 200f), new Vector2(560f, 110f));
+        var ad = UiBuild.Button(panel, "ClaimAdButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 200f), new Vector2(680f, 110f));
         ad._button!.OnClick += window.ClaimAd;
         window._claimAds = ad;
-        window._iconAd = AdIcon(ad.GameObject);
+        window._iconAd = AdIcon(ad);
         window._reason = UiBuild.Text(panel, "AdReason", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(880f, 44f));
 
         var claim = UiBuild.Button(panel, "ClaimButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(360f, 96f)).Keyed("LevelUpClaim");
@@ -85,16 +85,16 @@ public static class LevelUpWindowTemplates
 
         if (noAds)
         {
-            var claim = UiBuild.Button(obj, "ClaimButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 120f), new Vector2(560f, 110f));
+            var claim = UiBuild.Button(obj, "ClaimButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 120f), new Vector2(680f, 110f));
             claim._button!.OnClick += panel.ClaimReward;
             panel._claimAds = claim;
             panel._claimKey = "RespawnClaimAd";
             return panel;
         }
 
-        var ad = UiBuild.Button(obj, "ClaimAdButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 200f), new Vector2(560f, 110f));
+        var ad = UiBuild.Button(obj, "ClaimAdButton", string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Bottom, new Vector2(0f, 200f), new Vector2(680f, 110f));
         ad._button!.OnClick += panel.RespawnAdRewarded;
-        AdIcon(ad.GameObject);
+        AdIcon(ad);
         panel._claimAds = ad;
         panel._reason = UiBuild.Text(obj, "AdReason", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(880f, 44f));
         var plain = UiBuild.Button(obj, "RespawnButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(360f, 96f)).Keyed("RespawnPlain");
@@ -142,9 +142,17 @@ public static class LevelUpWindowTemplates
     }
 
     /// <summary>The small "play" mark at the left of an advertisement button.</summary>
-    private static GameObject AdIcon(GameObject button)
+    private static GameObject AdIcon(WindowButton button)
     {
-        var icon = button.AddChild("AdIcon");
+        // The caption moves right of the mark so a long one never runs under it.
+        if (button._text is { } label)
+        {
+            var rect = UiRect.Of(label.GameObject);
+            rect.AnchoredPosition += new Vector2(40f, 0f);
+            rect.SizeDelta -= new Vector2(80f, 0f);
+        }
+
+        var icon = button.GameObject.AddChild("AdIcon");
         UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(60f, 44f), new Vector2(0f, 0.5f));
         icon.AddComponent(new UiImage { Color = UiColor.White, CornerRadius = 10f, RaycastTarget = false });
         var play = icon.AddChild("Play");
