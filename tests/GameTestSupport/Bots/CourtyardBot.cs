@@ -48,6 +48,7 @@ public sealed class CourtyardBot
     {
         _run = run;
         _steer = steer;
+        _payouts = new LevelUp.PayoutAnswers(run);
     }
 
     /// <summary>Courtyard enemies the hero has killed.</summary>
@@ -107,7 +108,7 @@ public sealed class CourtyardBot
         {
             Press(desired);
             AnswerBagHint();
-            AnswerPayouts();
+            _payouts.Step();
         }
 
         _run.Host.RunFrame();
@@ -139,62 +140,13 @@ public sealed class CourtyardBot
     }
 
     private long _closeBagAt = -1;
-    private bool _closeClaimReward;
+    private readonly LevelUp.PayoutAnswers _payouts;
 
     /// <summary>Level-ups claimed through the HUD's button.</summary>
-    public int LevelUpsClaimed { get; private set; }
+    public int LevelUpsClaimed => _payouts.LevelUpsClaimed;
 
     /// <summary>Deaths answered with the plain respawn.</summary>
-    public int Respawns { get; private set; }
-
-    /// <summary>
-    /// The windows a run's deaths and level-ups bring, answered as a player who skips ads would:
-    /// the plain respawn (its interstitial closed), and the plain claim of a reached level (its
-    /// reward window closed).
-    /// </summary>
-    private void AnswerPayouts()
-    {
-        var ui = _run.Service<App.Scripts.Services.UI.IUiService>();
-        foreach (var ad in _run.World.FindAll<App.Scripts.Services.UI.AdPlaceholderWindow>())
-        {
-            ad.Close();
-        }
-
-        if (LevelUp.RespawnAnswers.Window(_run)?.Panel is { } panel)
-        {
-            if (panel._isNoAds)
-            {
-                panel.ClaimReward();
-            }
-            else
-            {
-                panel.RespawnAdInterstitial();
-            }
-
-            Respawns++;
-            return;
-        }
-
-        if (ui?.GetCurrentWindow() is App.Scripts.Services.UI.LevelUpWindow levelUp)
-        {
-            levelUp.Claim();
-            LevelUpsClaimed++;
-            _closeClaimReward = true;
-            return;
-        }
-
-        if (_closeClaimReward && ui?.GetCurrentWindow() is App.Scripts.Services.UI.RewardWindow reward)
-        {
-            reward.Close();
-            _closeClaimReward = false;
-            return;
-        }
-
-        if (ui is { } open && !open.IsOpen() && _run.World.FindFirst<App.Scripts.Services.UI.LevelUpSlot>() is { IsShown: true } slot)
-        {
-            slot.OpenLevelUpWindow();
-        }
-    }
+    public int Respawns => _payouts.Respawns;
 
     private Vector3 Decide(Vector3 hero)
     {
