@@ -65,8 +65,9 @@ public static class HudTemplates
             GameHudLook.SmallButtonSize, GearIcon);
         settings.OnClick += hud.OpenSettings;
 
-        // Under the level badge; shown while a reached level is unpaid.
-        var levelUp = HudButton(root, LevelUpButtonName, "HudLevelUp", new Vector2(0f, 1f), new Vector2(GameHudLook.Margin, -GameHudLook.Margin - GameHudLook.BadgeSize.Y - 14f),
+        // Under the quest panel, at the left edge; shown while a reached level is unpaid.
+        var levelUp = HudButton(root, LevelUpButtonName, "HudLevelUp", new Vector2(0f, 1f),
+            new Vector2(GameHudLook.Margin, -(GameHudLook.Margin + GameHudLook.BadgeSize.Y + 18f + QuestHudTemplates.PanelSize.Y + 20f)),
             GameHudLook.SmallButtonSize, CoinIcon);
         var slot = levelUp.GameObject.AddComponent<LevelUpSlot>();
         levelUp.OnClick += slot.OpenLevelUpWindow;
