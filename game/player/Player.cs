@@ -123,7 +123,23 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
     }
 
     /// <summary>Called once the death has played out; the respawn window's exits call one of the respawns.</summary>
-    public void OpenRespawnWindow() => IsDeSpawnEnemies = true;
+    public void OpenRespawnWindow()
+    {
+        if (!IsDead || IsDeSpawnEnemies)
+        {
+            return;
+        }
+
+        IsDeSpawnEnemies = true;
+        var ui = GetService<UI.IUiService>();
+        ui?.OpenWindowById(UI.WindowId.Respawn, false);
+        if (ui?.GetCurrentWindow() is not UI.RespawnWindow)
+        {
+            // Without the window the run would stay on a dead hero: back at the spawn point instead.
+            Error("The respawn window did not open: the hero respawns at the spawn point", true);
+            RespawnOnSpawnPoint();
+        }
+    }
 
     /// <summary>Back at the location's spawn point with half the maximum (rounded, halves to even).</summary>
     public void RespawnOnSpawnPoint()

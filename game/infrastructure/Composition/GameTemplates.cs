@@ -34,6 +34,7 @@ public static class GameTemplates
         Services.UI.InventoryWindowTemplates.Register();
         Services.UI.MapWindowTemplates.Register();
         Services.UI.SettingsWindowTemplates.Register();
+        Services.UI.LevelUpWindowTemplates.Register();
         Services.UI.ShopWindowTemplates.Register();
         Services.Sound.SoundTemplates.Register();
     }

@@ -37,6 +37,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     public TopBarUI? _topBar;
     public QuestPanel? _questPanel;
     public HudHints? _hints;
+    public LevelUpSlot? _levelUpBtn;
 
     /// <summary>The container of advertised bonus offers.</summary>
     public BonusOffers? _adsBtn;
@@ -111,6 +112,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
         _questPanel?.Construct();
         _hints?.Construct();
+        _levelUpBtn?.Construct();
 
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);

@@ -30,6 +30,7 @@ public static class HudTemplates
     public const string SkillsButtonName = "SkillsButton";
     public const string TasksButtonName = "TasksButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string LevelUpButtonName = "LevelUpButton";
 
     /// <summary>Metres of the sign's hero volume round the sign.</summary>
     public const float BossTimerSenseRadius = 6f;
@@ -40,7 +41,7 @@ public static class HudTemplates
 
     public static void Register()
     {
-        TemplateCatalog.Register(GameHud, BuildGameHud);
+        WindowTemplates.Register<Hud.GameHud>(GameHud, BuildGameHud);
         TemplateCatalog.Register(LootSlot, BuildLootSlot);
         TemplateCatalog.Register(BossTimer, BuildBossTimer);
     }
@@ -63,6 +64,15 @@ public static class HudTemplates
         var settings = HudButton(root, SettingsButtonName, string.Empty, new Vector2(1f, 1f), new Vector2(-GameHudLook.Margin, -GameHudLook.Margin - GameHudLook.CurrencySize.Y - 18f),
             GameHudLook.SmallButtonSize, GearIcon);
         settings.OnClick += hud.OpenSettings;
+
+        // Under the quest panel, at the left edge; shown while a reached level is unpaid.
+        var levelUp = HudButton(root, LevelUpButtonName, "HudLevelUp", new Vector2(0f, 1f),
+            new Vector2(GameHudLook.Margin, -(GameHudLook.Margin + GameHudLook.BadgeSize.Y + 18f + QuestHudTemplates.PanelSize.Y + 20f)),
+            GameHudLook.SmallButtonSize, CoinIcon);
+        var slot = levelUp.GameObject.AddComponent<LevelUpSlot>();
+        levelUp.OnClick += slot.OpenLevelUpWindow;
+        levelUp.GameObject.SetActive(false);
+        hud._levelUpBtn = slot;
 
         BuildButtonRow(root, hud);
         (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);

@@ -24,19 +24,6 @@ public static class UiContent
     /// <summary>The class a window id's template must carry on its root: the window class marked for the id, otherwise any window.</summary>
     public static Type WindowClassOf(WindowId id) => Classes().GetValueOrDefault(id, typeof(WindowBase));
 
-    /// <summary>
-    /// Every class marked with <see cref="WindowForAttribute"/>. Listed by hand, not found by scanning the
-    /// assembly, so a trimmed build keeps them all; a test checks the list against the marked classes.
-    /// </summary>
-    internal static readonly Type[] WindowClasses =
-    [
-        typeof(WarningWindow), typeof(CameraTargetWindow), typeof(NpcUpgradesWindow), typeof(SettingsWindow),
-        typeof(RewardWindow), typeof(QuestAnimationWindow), typeof(MapWindow), typeof(ShopWindow),
-        typeof(AdPlaceholderWindow), typeof(PurchaseConfirmWindow), typeof(ShopItemWindow), typeof(ConfirmWindow),
-        typeof(InventoryWindow), typeof(ItemInfoWindow), typeof(ItemDowngradeWindow), typeof(ItemDisassembleWindow),
-        typeof(GameHud),
-    ];
-
     /// <summary>Every window class of the game by the ids it declares, read once.</summary>
     private static Dictionary<WindowId, Type> Classes()
     {
@@ -46,7 +33,7 @@ public static class UiContent
         }
 
         var classes = new Dictionary<WindowId, Type>();
-        foreach (var type in WindowClasses)
+        foreach (var type in WindowTemplates.Classes)
         {
             if (type.GetCustomAttributes(typeof(WindowForAttribute), false) is [WindowForAttribute marked] && typeof(WindowBase).IsAssignableFrom(type))
             {

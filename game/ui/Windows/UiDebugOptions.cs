@@ -10,8 +10,8 @@ namespace App.Scripts.Services.UI;
 /// Debug builds: "--open-window NAME" (repeatable) opens a window as soon as the UI root is up,
 /// for screenshots of the windows over the running game. NAME is Confirm, Warning, Reward,
 /// InDeveloping, QuestCompleted, QuestAccepted, Inventory, ItemInfo,
-/// ItemDowngrade, ItemDisassemble, InventorySample, Map, Settings, Shop, AdPlaceholder,
-/// PurchaseConfirm or ShopItem.
+/// ItemDowngrade, ItemDisassemble, InventorySample, Map, Settings, LevelUp, Respawn, LevelReached (a level's experience, for the HUD's button), Shop,
+/// AdPlaceholder, PurchaseConfirm or ShopItem.
 /// </summary>
 public static class UiDebugOptions
 {
@@ -94,6 +94,20 @@ public static class UiDebugOptions
                 break;
             case "Settings":
                 ui.OpenWindowById(WindowId.Settings, false);
+                break;
+            case "LevelUp":
+                ui.OpenWindowById(WindowId.LevelUp, false);
+                break;
+            case "Respawn":
+                ui.OpenWindowById(WindowId.Respawn, false);
+                break;
+            case "LevelReached":
+                // Not a window: a level's worth of experience, so the HUD shows its level-up button.
+                if (Brivo.Services.Framework.Service.Container?.GetSingle<Experience.IExperienceService>() is { } experience)
+                {
+                    experience.Add(experience.MaxExp - experience.Exp);
+                }
+
                 break;
             case "Inventory" or "ItemInfo" or "ItemDowngrade" or "ItemDisassemble" or "InventorySample":
                 InventoryDebugWindows.Open(ui, name);

@@ -5,12 +5,13 @@ using App.Scripts.Services.Location;
 using App.Scripts.Services.Player;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Tests.LevelUp;
 using Game.Tests.Support;
 using HeroPlayer = App.Scripts.Services.Player.Player;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The hero's health in the real game: healing zones, the hit flash and the stand-in respawn.</summary>
+/// <summary>The hero's health in the real game: healing zones, the hit flash and the way back from a death.</summary>
 public sealed class HeroHealthRunTests : IDisposable
 {
     private readonly GameRun _run = new();
@@ -102,24 +103,28 @@ public sealed class HeroHealthRunTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_hero_gets_up_at_the_spawn_point_by_itself_and_says_so_once()
+    public void A_dead_hero_meets_the_respawn_window_and_the_plain_respawn_brings_him_up_at_the_spawn_point()
     {
         var dead = new List<bool>();
         _hero.OnDeadUpdate += dead.Add;
         MoveHero(new Vector3(12f, 0f, 6f));
 
-        _hero.MakeDamage(_hero.MaxHP + 40, EnemyId.Common1);
-        Assert.True(_hero.IsDead);
-        Assert.True(_run.Until(() => _hero.IsDeSpawnEnemies, 4 * 60), "the respawn window was never opened");
-        Assert.True(_run.Until(() => !_hero.IsDead, 4 * 60), "the hero never got up");
+        var window = RespawnAnswers.Die(_run, _hero);
+        Assert.True(_hero.IsDeSpawnEnemies);
+        _run.Seconds(5f);
+        Assert.True(_hero.IsDead, "nothing but the window brings the hero back");
+        Assert.True(RespawnAnswers.RespawnPlain(_run));
+        _run.Frames(2);
 
+        Assert.False(_hero.IsDead);
+        Assert.True(window.IsClosed);
         Assert.Equal(Math.Round(_hero.MaxHP / 2, MidpointRounding.ToEven), _hero.HP);
         Assert.Equal(new Vector2(0f, -8f), new Vector2(_hero.Transform.Position.X, _hero.Transform.Position.Z));
         Assert.False(_hero.IsDeSpawnEnemies);
         Assert.Equal(new[] { true, false }, dead);
 
-        _hero.MakeDamage(_hero.MaxHP * 2, EnemyId.Common1);
-        Assert.True(_run.Until(() => dead.Count == 4, 8 * 60), "the second death never ended");
-        Assert.Equal(1, _run.Log!.Count("No respawn window yet"));
+        RespawnAnswers.Die(_run, _hero);
+        Assert.True(RespawnAnswers.RespawnPlain(_run));
+        Assert.True(_run.Until(() => dead.Count == 4, 60), "the second death never ended");
     }
 }

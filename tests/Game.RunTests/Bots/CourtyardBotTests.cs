@@ -42,12 +42,31 @@ public sealed class CourtyardBotTests
         var end = SavedRecord.Hero(run.DataDir);
 
         _output.WriteLine($"seed {seed}: cleared {cleared} at {clearSeconds:0.0} s, {bot.Kills} kills, lowest health {bot.LowestHealth}, " +
-            $"money {start.Money} -> {end.Money}, level {start.Level} -> {end.Level}, exp {start.Exp} -> {end.Exp}");
+            $"money {start.Money} -> {end.Money}, level {start.Level} -> {end.Level}, exp {start.Exp} -> {end.Exp}, level-ups claimed {bot.LevelUpsClaimed}, respawns {bot.Respawns}");
         Assert.True(cleared, $"the courtyard was not clear within {ClearBound} s ({bot.Kills} kills)");
         Assert.True(bot.Kills >= CourtyardBot.CourtyardEnemies.Length, $"{bot.Kills} kills");
         Assert.True(end.Money > start.Money, $"money {start.Money} -> {end.Money}");
         Assert.True(end.Level > start.Level || (end.Level == start.Level && end.Exp > start.Exp),
             $"experience {start.Level}/{start.Exp} -> {end.Level}/{end.Exp}");
+        Assert.Equal(end.Level - start.Level, bot.LevelUpsClaimed);
+        Assert.Empty(run.Log!.Errors);
+    }
+
+    [Fact]
+    public void A_hero_killed_mid_fight_is_brought_back_by_the_bot_through_the_respawn_window_and_the_room_is_still_cleared()
+    {
+        using var run = new GameRun(seed: 1);
+        var bot = new CourtyardBot(run);
+        Assert.True(bot.WaitForHero(), "the hero never appeared");
+        bot.Play(4f);
+        bot.Hero!.MakeDamage(bot.Hero.MaxHP * 10, App.Scripts.Services.Enemies.EnemyId.Common1);
+        Assert.True(bot.Hero.IsDead);
+
+        bool cleared = bot.PlayUntilCleared(ClearBound + 10f);
+        bot.Play(LootFlight);
+        Assert.Equal(1, bot.Respawns);
+        Assert.False(bot.Hero.IsDead, "the hero was left dead");
+        Assert.True(cleared, $"the courtyard was not clear after the respawn ({bot.Kills} kills)");
         Assert.Empty(run.Log!.Errors);
     }
 

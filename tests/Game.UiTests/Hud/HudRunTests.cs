@@ -45,8 +45,10 @@ public sealed class HudRunTests : IDisposable
         Assert.True(_hero.IsDead);
         Assert.False(hud.IsBarShown);
 
-        // The stand-in respawn brings the hero back at half health, and the bar with it.
-        Assert.True(_run.Until(() => !_hero.IsDead, 900), "the hero never respawned");
+        // The respawn window's plain respawn brings the hero back at half health, and the bar with it.
+        Game.Tests.LevelUp.RespawnAnswers.Die(_run, _hero);
+        Assert.True(Game.Tests.LevelUp.RespawnAnswers.RespawnPlain(_run));
+        Assert.True(_run.Until(() => !_hero.IsDead, 60), "the hero never respawned");
         Assert.True(hud.IsBarShown);
         Assert.Equal(_hero.HP / _hero.MaxHP, hud.HealthBar.Fill, 1e-6);
     }

@@ -7,6 +7,7 @@ using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Location;
 using App.Scripts.Services.UI;
 using Brivo.Services.Localization;
+using Brivo.Services.Numbers;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Templates;
@@ -151,6 +152,41 @@ public sealed class TextFitTests(ITestOutputHelper output)
         question.Close();
         map.Close();
         game.Run.Frames(1);
+
+        // The level-up window with its texts filled in, the ad button's caption at every multiplier and its reason.
+        ui.OpenWindowById(WindowId.LevelUp, false);
+        var levelUp = Assert.IsType<LevelUpWindow>(ui.GetCurrentWindow());
+        check.Walk("LevelUpWindow", levelUp.GameObject);
+        check.Sweep("LevelUpWindow", levelUp._claimAds!._text!, new[] { 2, 3, 5 }.Select(m => string.Format("{0} x{1}", levelUp._claimKey.ToLocalization(), m)));
+        check.Sweep("LevelUpWindow", levelUp._reason!, new[] { "LevelUpAdNotReady".ToLocalization() });
+        check.Sweep("LevelUpWindow", levelUp._reward!, new[] { "x" + 1_000_000d.ToNumsFormat() });
+        levelUp.Close();
+        game.Run.Frames(1);
+        game.Ui.GetCurrentWindow()?.Close();
+        game.Run.Frames(1);
+
+        // Both respawn panels: the caption at every field and the reason.
+        ui.OpenWindowById(WindowId.Respawn, false);
+        var respawn = Assert.IsType<RespawnWindow>(ui.GetCurrentWindow());
+        foreach (var panel in new[] { respawn._panel1!, respawn._panel2! })
+        {
+            panel.GameObject.SetActive(true);
+            check.Walk("RespawnWindow", respawn.GameObject);
+            check.Sweep("RespawnWindow", panel._claimAds!._text!, new[] { 50, 100, 150 }.Select(v => string.Format("{0} {1}%", panel._claimKey.ToLocalization(), v)));
+            check.Sweep("RespawnWindow", panel._moneyTxt!, new[] { "-" + 1_000_000d.ToNumsFormat() });
+            if (panel._reason is { } reason)
+            {
+                check.Sweep("RespawnWindow", reason, new[] { "LevelUpAdNotReady".ToLocalization() });
+            }
+        }
+
+        respawn.Close();
+        game.Run.Frames(1);
+        for (int i = 0; i < 5 && ui.GetCurrentWindow() is { } left; i++)
+        {
+            left.Close();
+            game.Run.Frames(1);
+        }
 
         ui.OpenWindowById(WindowId.Settings, false);
         var settings = Assert.IsType<SettingsWindow>(ui.GetCurrentWindow());

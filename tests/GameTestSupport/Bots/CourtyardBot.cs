@@ -48,6 +48,7 @@ public sealed class CourtyardBot
     {
         _run = run;
         _steer = steer;
+        _payouts = new LevelUp.PayoutAnswers(run);
     }
 
     /// <summary>Courtyard enemies the hero has killed.</summary>
@@ -107,6 +108,7 @@ public sealed class CourtyardBot
         {
             Press(desired);
             AnswerBagHint();
+            _payouts.Step();
         }
 
         _run.Host.RunFrame();
@@ -138,6 +140,13 @@ public sealed class CourtyardBot
     }
 
     private long _closeBagAt = -1;
+    private readonly LevelUp.PayoutAnswers _payouts;
+
+    /// <summary>Level-ups claimed through the HUD's button.</summary>
+    public int LevelUpsClaimed => _payouts.LevelUpsClaimed;
+
+    /// <summary>Deaths answered with the plain respawn.</summary>
+    public int Respawns => _payouts.Respawns;
 
     private Vector3 Decide(Vector3 hero)
     {

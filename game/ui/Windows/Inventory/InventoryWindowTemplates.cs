@@ -29,10 +29,10 @@ public static class InventoryWindowTemplates
 
     public static void Register()
     {
-        TemplateCatalog.Register(Inventory, BuildInventory);
-        TemplateCatalog.Register(ItemInfo, BuildItemInfo);
-        TemplateCatalog.Register(ItemDowngrade, BuildDowngrade);
-        TemplateCatalog.Register(ItemDisassemble, BuildDisassemble);
+        WindowTemplates.Register<InventoryWindow>(Inventory, BuildInventory);
+        WindowTemplates.Register<ItemInfoWindow>(ItemInfo, BuildItemInfo);
+        WindowTemplates.Register<ItemDowngradeWindow>(ItemDowngrade, BuildDowngrade);
+        WindowTemplates.Register<ItemDisassembleWindow>(ItemDisassemble, BuildDisassemble);
         TemplateCatalog.Register(InventorySlot, BuildInventorySlot);
         TemplateCatalog.Register(SkillPanel, BuildSkillPanel);
     }

@@ -17,7 +17,7 @@ public static class MapWindowTemplates
 
     private static readonly UiColor BarFill = new(0.09f, 0.10f, 0.13f, 0.86f);
 
-    public static void Register() => TemplateCatalog.Register(Map, BuildMap);
+    public static void Register() => WindowTemplates.Register<MapWindow>(Map, BuildMap);
 
     private static GameObject BuildMap(TemplateArgs a)
     {

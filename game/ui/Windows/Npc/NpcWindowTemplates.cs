@@ -27,7 +27,7 @@ public static class NpcWindowTemplates
 
     public static void Register()
     {
-        TemplateCatalog.Register(NpcUpgrades, BuildWindow);
+        WindowTemplates.Register<NpcUpgradesWindow>(NpcUpgrades, BuildWindow);
         TemplateCatalog.Register(NpcUpgradePanel, BuildPanel);
     }
 

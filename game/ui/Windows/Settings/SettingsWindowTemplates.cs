@@ -16,7 +16,7 @@ public static class SettingsWindowTemplates
     private const float RowStep = 130f;
     private static readonly Vector2 RowSize = new(1000f, 110f);
 
-    public static void Register() => TemplateCatalog.Register(Settings, BuildSettings);
+    public static void Register() => WindowTemplates.Register<SettingsWindow>(Settings, BuildSettings);
 
     private static GameObject BuildSettings(TemplateArgs a)
     {

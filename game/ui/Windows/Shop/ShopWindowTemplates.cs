@@ -20,10 +20,10 @@ public static class ShopWindowTemplates
 
     public static void Register()
     {
-        TemplateCatalog.Register(Shop, _ => BuildShop());
-        TemplateCatalog.Register(AdPlaceholder, _ => BuildAdPlaceholder());
-        TemplateCatalog.Register(PurchaseConfirm, _ => BuildPurchaseConfirm());
-        TemplateCatalog.Register(ShopItem, _ => BuildShopItem());
+        WindowTemplates.Register<ShopWindow>(Shop, _ => BuildShop());
+        WindowTemplates.Register<AdPlaceholderWindow>(AdPlaceholder, _ => BuildAdPlaceholder());
+        WindowTemplates.Register<PurchaseConfirmWindow>(PurchaseConfirm, _ => BuildPurchaseConfirm());
+        WindowTemplates.Register<ShopItemWindow>(ShopItem, _ => BuildShopItem());
     }
 
     private static GameObject BuildShopItem()

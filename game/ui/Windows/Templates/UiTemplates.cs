@@ -27,14 +27,14 @@ public static class UiTemplates
     {
         TemplateCatalog.Register(RootCanvas, BuildRootCanvas);
         TemplateCatalog.Register(CanvasCamera, BuildCanvasCamera);
-        TemplateCatalog.Register(InDeveloping, BuildInDeveloping);
-        TemplateCatalog.Register(Reward, BuildReward);
+        WindowTemplates.Register<WindowBase>(InDeveloping, BuildInDeveloping);
+        WindowTemplates.Register<RewardWindow>(Reward, BuildReward);
         TemplateCatalog.Register(RewardSlot, BuildRewardSlot);
-        TemplateCatalog.Register(Confirm, BuildConfirm);
-        TemplateCatalog.Register(Warning, BuildWarning);
-        TemplateCatalog.Register(QuestCompleted, a => BuildQuestBanner(a, CommonKeys.QuestCompleted, WindowLook.Yes));
-        TemplateCatalog.Register(QuestAccepted, a => BuildQuestBanner(a, CommonKeys.QuestAccepted, WindowLook.Accent));
-        TemplateCatalog.Register(CameraTarget, BuildCameraTarget);
+        WindowTemplates.Register<ConfirmWindow>(Confirm, BuildConfirm);
+        WindowTemplates.Register<WarningWindow>(Warning, BuildWarning);
+        WindowTemplates.Register<QuestAnimationWindow>(QuestCompleted, a => BuildQuestBanner(a, CommonKeys.QuestCompleted, WindowLook.Yes));
+        WindowTemplates.Register<QuestAnimationWindow>(QuestAccepted, a => BuildQuestBanner(a, CommonKeys.QuestAccepted, WindowLook.Accent));
+        WindowTemplates.Register<CameraTargetWindow>(CameraTarget, BuildCameraTarget);
     }
 
     private static GameObject BuildRootCanvas(TemplateArgs a)
