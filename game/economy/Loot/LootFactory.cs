@@ -2,6 +2,8 @@ using System.Globalization;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.ObjectPool;
+using App.Scripts.Services.Quests;
+using App.Scripts.Services.Tutorial;
 using Brivo.Services.Framework;
 using Brivo.Services.Random;
 using Engine.Core;
@@ -23,7 +25,7 @@ public sealed class LootFactory : ServiceBase, ILootFactory
     private static readonly MaterialId[] MaterialIds =
         { MaterialId.Weapon, MaterialId.Ammo, MaterialId.Backpack, MaterialId.Helmet, MaterialId.Mask, MaterialId.Armor };
 
-    private readonly ILootGates _gates;
+    private ILootGates? _gates;
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reportedTexts = new(StringComparer.Ordinal);
     private List<ItemStaticData>[]? _itemsByType;
@@ -31,8 +33,8 @@ public sealed class LootFactory : ServiceBase, ILootFactory
     private IObjectPoolService? _objectPool;
     private IInventoryService? _inventory;
 
+    /// <summary>A factory that asks the tutorial and the quests whether items and quest items may drop.</summary>
     public LootFactory()
-        : this(OpenLootGates.Instance)
     {
     }
 
@@ -41,6 +43,7 @@ public sealed class LootFactory : ServiceBase, ILootFactory
 
     public override void Inject()
     {
+        _gates ??= new ServiceLootGates(GetService<ITutorialService>(), GetService<IQuestsService>());
         _random = GetService<IRandomService>();
         _objectPool = GetService<IObjectPoolService>();
         _inventory = GetService<IInventoryService>();
@@ -139,7 +142,7 @@ public sealed class LootFactory : ServiceBase, ILootFactory
 
     private void SpawnItems(ItemLootData[]? entries, Transform transform)
     {
-        if (entries is null || entries.Length == 0 || _random is null || _inventory is null || !_gates.IsItemDropOpen())
+        if (entries is null || entries.Length == 0 || _random is null || _inventory is null || !(_gates?.IsItemDropOpen() ?? false))
         {
             return;
         }
@@ -200,13 +203,13 @@ public sealed class LootFactory : ServiceBase, ILootFactory
         foreach (var data in entries)
         {
             // An entry that names no quest belongs to none: it must not drop while no quest is active.
-            if (data is null || data.QuestId == Quests.QuestId.None)
+            if (data is null || data.QuestId == QuestId.None)
             {
                 continue;
             }
 
             var reward = new ItemRewardData(data.ItemId, data.RarityId, 1);
-            if (_gates.ActiveQuest == data.QuestId || (_gates.IsSkipped(data.QuestId) && !_inventory.HasItem(reward)))
+            if (_gates is not null && (_gates.ActiveQuest == data.QuestId || (_gates.IsSkipped(data.QuestId) && !_inventory.HasItem(reward))))
             {
                 SpawnByQuest(reward, transform);
             }

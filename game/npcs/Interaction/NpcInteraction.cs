@@ -67,6 +67,13 @@ public class NpcInteraction : MonoBrivo
 
     public void CallbackInteraction() => Interaction();
 
+    /// <summary>The hero is known to stand by already (it was there before the character began to react): show the button.</summary>
+    protected void NoticeHero(Hero hero)
+    {
+        _player = hero;
+        OpenHud();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_isWorked)

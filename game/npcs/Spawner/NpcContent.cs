@@ -1,4 +1,5 @@
 using App.Scripts.Infrastructure;
+using App.Scripts.Services.Quests;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Templates;
@@ -23,9 +24,10 @@ public static class NpcContent
 
     private static void CheckRecord(NpcStaticData record, string where, ContentReport report)
     {
-        if ((int)record.NpcId < (int)NpcId.Gunner || (int)record.NpcId > (int)NpcId.DefenderDown)
+        bool quest = IsQuestKind(record.NpcId);
+        if (!quest && !IsPointKind(record.NpcId))
         {
-            report.Problem(where, "names no character a point can make");
+            report.Problem(where, "names no character a point or a quest spawner can make");
         }
 
         var template = string.IsNullOrEmpty(record.NpcPrefab) ? null : TemplateCatalog.TryFind(record.NpcPrefab);
@@ -35,11 +37,16 @@ public static class NpcContent
             return;
         }
 
-        if (template.Build().GetComponent<NpcInteraction>() is null)
+        var root = template.Build();
+        if (quest ? root.GetComponent<NpcQuest>() is null : root.GetComponent<NpcInteraction>() is null)
         {
-            report.Problem(where, $"template '{record.NpcPrefab}' has no '{nameof(NpcInteraction)}' on its root");
+            report.Problem(where, $"template '{record.NpcPrefab}' has no '{(quest ? nameof(NpcQuest) : nameof(NpcInteraction))}' on its root");
         }
     }
+
+    public static bool IsPointKind(NpcId id) => (int)id >= (int)NpcId.Gunner && (int)id <= (int)NpcId.DefenderDown;
+
+    public static bool IsQuestKind(NpcId id) => id is NpcId.MedicQuest or NpcId.MerchantQuest;
 
     private static void CheckScene(string scene, ContentReport report)
     {
@@ -58,15 +65,28 @@ public static class NpcContent
 
         foreach (var placement in file.Objects)
         {
-            if (placement.Template != NpcTemplates.SpawnerPoint)
+            bool quest = placement.Template == NpcTemplates.QuestSpawner;
+            if (placement.Template != NpcTemplates.SpawnerPoint && !quest)
             {
                 continue;
             }
 
-            var id = new TemplateArgs(placement.Values).Enum("NpcId", NpcId.None);
+            var values = new TemplateArgs(placement.Values);
+            var id = values.Enum("NpcId", NpcId.None);
+            string where = $"Scenes/{scene} {(quest ? "quest spawner" : "point")} '{placement.Name}'";
             if (!records.Contains(id))
             {
-                report.Problem($"Scenes/{scene} point '{placement.Name}'", $"NPC id '{id}' has no record");
+                report.Problem(where, $"NPC id '{id}' has no record");
+            }
+
+            if (quest ? !IsQuestKind(id) : !IsPointKind(id))
+            {
+                report.Problem(where, $"NPC id '{id}' is not a {(quest ? "quest character" : "character a point makes")}");
+            }
+
+            if (quest && values.Enum("QuestId", QuestId.None) == QuestId.None)
+            {
+                report.Problem(where, "names no quest");
             }
         }
     }

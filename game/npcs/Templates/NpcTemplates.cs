@@ -2,9 +2,13 @@ using System.Numerics;
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Hud;
 using App.Scripts.Services.Inventory;
+using App.Scripts.Services.Quests;
+using App.Scripts.Services.Tutorial;
 using App.Scripts.Services.UI;
 using Engine.Animation;
+using Brivo.Services.Localization;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
@@ -25,12 +29,20 @@ public static class NpcTemplates
     public const string Gunner = "Npc/Gunner";
     public const string Medic = "Npc/Medic";
     public const string Merchant = "Npc/Merchant";
+    public const string QuestSpawner = "Level/QuestNpcSpawner";
+    public const string MedicQuest = "Npc/MedicQuest";
+    public const string MerchantQuest = "Npc/MerchantQuest";
 
     public const string ModelChild = "Model";
     public const string BodyChild = "Body";
     public const string HudChild = "Hud";
     public const string ButtonChild = "InteractionButton";
     public const string NameChild = "Name";
+    public const string DialogChild = "Dialog";
+    public const string ShotCameraChild = "ShotCamera";
+
+    /// <summary>The arrival shot's priority, below the hero's camera.</summary>
+    public const int ShotPriority = 5;
 
     /// <summary>How far from the character the hero is noticed.</summary>
     public const float InteractionRadius = 3.2f;
@@ -39,6 +51,18 @@ public static class NpcTemplates
 
     /// <summary>The button's caption key.</summary>
     public const string ButtonKey = "NpcUpgradesButton";
+
+    /// <summary>The quest characters' button caption key.</summary>
+    public const string TalkKey = "NpcQuestTalk";
+
+    /// <summary>The quest characters' lines: on arrival and after the talk.</summary>
+    public const string MedicGreetingKey = "MedicQuestGreeting";
+    public const string MedicFarewellKey = "MedicQuestFarewell";
+    public const string MerchantGreetingKey = "MerchantQuestGreeting";
+    public const string MerchantFarewellKey = "MerchantQuestFarewell";
+
+    /// <summary>The quest characters walk a little slower than the hero runs.</summary>
+    public const float QuestWalkSpeed = 3f;
 
     public static readonly SkillId[] GunnerSkills =
     {
@@ -75,6 +99,26 @@ public static class NpcTemplates
         TemplateCatalog.Register(Gunner, _ => BuildSeller(GunnerLook, GunnerSkills));
         TemplateCatalog.Register(Medic, _ => BuildSeller(MedicLook, MedicSkills));
         TemplateCatalog.Register(Merchant, _ => BuildSeller(MerchantLook, MerchantSkills));
+        TemplateCatalog.Register(QuestSpawner, BuildQuestSpawner);
+        TemplateCatalog.Register(MedicQuest, _ => BuildQuest(MedicLook, MedicGreetingKey, MedicFarewellKey));
+        TemplateCatalog.Register(MerchantQuest, _ => BuildQuest(MerchantLook, MerchantGreetingKey, MerchantFarewellKey));
+    }
+
+    /// <summary>Scene values: "NpcId", "TutorialType", "QuestId", and the entry point "EntryX", "EntryZ" (world).</summary>
+    private static GameObject BuildQuestSpawner(TemplateArgs a)
+    {
+        var root = new GameObject("QuestNpcSpawner");
+        var spawner = root.AddComponent<QuestNpcSpawner>();
+        spawner._npcId = a.Enum("NpcId", NpcId.None);
+        spawner._tutorialType = a.Enum("TutorialType", TutorialType.None);
+        spawner._activeQuest = a.Enum("QuestId", QuestId.None);
+        spawner._entry = new Vector3(a.Float("EntryX", 0f), 0f, a.Float("EntryZ", 0f));
+
+        // Below the hero's camera like every level camera: shown only when a flight raises it.
+        var shot = root.AddChild(ShotCameraChild, new Vector3(0f, 12f, -11f));
+        shot.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, 1f, 3f) - new Vector3(0f, 12f, -11f)), Vector3.UnitY);
+        spawner._virtualCamera = shot.AddComponent(new VirtualCamera { Priority = ShotPriority });
+        return root;
     }
 
     private static GameObject BuildPoint(TemplateArgs a)
@@ -85,6 +129,43 @@ public static class NpcTemplates
     }
 
     private static GameObject BuildSeller(NpcLook look, SkillId[] skills)
+    {
+        var root = BuildBody(look, NpcAnimations.Controller);
+        var npc = root.AddComponent<NpcUpgrades>();
+        npc._skills = skills;
+        npc._windowId = WindowId.NpcUpgrades;
+        npc._hud = BuildHud(root, look, ButtonKey);
+        return root;
+    }
+
+    /// <summary>A seller's figure that walks on an agent, with a speech bubble over its button.</summary>
+    private static GameObject BuildQuest(NpcLook look, string greetingKey, string farewellKey)
+    {
+        var root = BuildBody(look, NpcAnimations.QuestController);
+        var agent = root.AddComponent(new NavAgent
+        {
+            Radius = 0.45f,
+            Speed = QuestWalkSpeed,
+            Acceleration = 10f,
+            AngularSpeed = 540f,
+            StoppingDistance = 0.2f,
+        });
+        var npc = root.AddComponent<NpcQuest>();
+        npc._agent = agent;
+        npc._animator = root.GetComponent<Animator>();
+        npc._greetingKey = greetingKey;
+        npc._farewellKey = farewellKey;
+        npc._hud = BuildHud(root, look, TalkKey);
+
+        float top = (Figure.Height + 0.25f) * ModelScale;
+        var (bubble, line) = FloatingLabel.Build(root, DialogChild, new Vector3(0f, top + 2.1f, 0f), new Vector2(560f, 120f), UiColor.FromBytes(250, 246, 232), 26f);
+        npc._dialogText = bubble;
+        npc._dialogLabel = line;
+        return root;
+    }
+
+    /// <summary>The figure, its volume, body, ring, shadow and animator, without the behaviour.</summary>
+    private static GameObject BuildBody(NpcLook look, AnimatorController controller)
     {
         // The root's volume meets the hero's body only; the solid body is a child of its own layer.
         var root = new GameObject(look.Name) { Layer = GameLayers.HeroSense };
@@ -104,17 +185,12 @@ public static class NpcTemplates
         var model = root.AddChild(ModelChild);
         model.Transform.LocalScale = new Vector3(ModelScale);
         BuildFigure(model, look);
-        root.AddComponent(new Animator { Controller = NpcAnimations.Controller });
-
-        var npc = root.AddComponent<NpcUpgrades>();
-        npc._skills = skills;
-        npc._windowId = WindowId.NpcUpgrades;
-        npc._hud = BuildHud(root, look);
+        root.AddComponent(new Animator { Controller = controller });
         return root;
     }
 
     /// <summary>The name plate and, over it, the button that opens the window (hidden until the hero comes).</summary>
-    private static NpcHud BuildHud(GameObject root, NpcLook look)
+    private static NpcHud BuildHud(GameObject root, NpcLook look, string captionKey)
     {
         float top = (Figure.Height + 0.25f) * ModelScale;
         var (plate, name) = FloatingLabel.Build(root, NameChild, new Vector3(0f, top, 0f), new Vector2(200f, 44f), UiColor.FromBytes(240, 236, 222), 28f);
@@ -133,7 +209,7 @@ public static class NpcTemplates
         var hud = hudObject.AddComponent<NpcHud>();
         hud._graphic = canvas;
 
-        var button = UiBuild.Button(hudObject, ButtonChild, string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Center, Vector2.Zero, new Vector2(236f, 84f), 34f).Keyed(ButtonKey);
+        var button = UiBuild.Button(hudObject, ButtonChild, string.Empty, WindowLook.Yes, WindowLook.YesRim, UiBuild.Center, Vector2.Zero, new Vector2(236f, 84f), 34f).Keyed(captionKey);
         hud._interactionBtn = button.GameObject;
         hud._button = button.Button;
 
