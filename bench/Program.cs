@@ -9,6 +9,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("nav", o => NavigationBench.Run(o)),
     ("level1-paths", o => Level1PathBench.Run(o)),
     ("combat", o => CombatBench.Run(o)),
+    ("quest-chain", o => QuestChainBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

@@ -38,15 +38,37 @@ public sealed class QuestChainBot
     /// <summary>Farther than this from its target the bot closes in; the hero's targeting reaches 8 m.</summary>
     public const float Engage = 6f;
 
+    /// <summary>A boss is kept this far away; the hero's targeting reaches 8 m.</summary>
+    public const float BossKeepAway = 6.3f;
+
+    /// <summary>The epic boss is three times a zombie's size.</summary>
+    public const float EpicBossKeepAway = 7f;
+
+    /// <summary>An awake enemy nearer than this is fought before the quest's target.</summary>
+    public const float FightReach = 10f;
+
+    /// <summary>Nearer than this an enemy is seen even where the grid has no line to it.</summary>
+    public const float NearSight = 8f;
+
     /// <summary>Enemies nearer than this count as on screen.</summary>
     public const float OnScreen = 14f;
 
     /// <summary>Below this share of its health the hero goes to heal; it leaves the circle at <see cref="HealedShare"/>.</summary>
-    public const double HurtShare = 0.4;
+    public const double HurtShare = 0.5;
 
     public const double HealedShare = 0.95;
 
+    /// <summary>The share of health at which the hero leaves a boss it fights.</summary>
+    public const double BossHurtShare = 0.25;
+
     private const float FramesPerSecond = 60f;
+
+    /// <summary>Level1's rooms are 30 m squares centred on a 30 m grid.</summary>
+    private const float RoomSize = 30f;
+
+    /// <summary>The ring the epic boss is led round (outside the arena's ring of pillars, 9 m out).</summary>
+    private const float RingRadius = 11.5f;
+
     private const int RepathFrames = 15;
 
     private static readonly (int X, int Y)[] Directions =
@@ -57,11 +79,21 @@ public sealed class QuestChainBot
     private readonly GameRun _run;
     private readonly List<QuestMark> _marks = new();
     private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _homePath = new();
+    private int _homeAge;
+    private Vector3 _lastAt;
+    private int _blockedFrames;
+    private int _dodgeFrames;
+    private float _dodgeTurn = MathF.PI / 2f;
     private readonly Dictionary<NpcId, double> _cheapestSeen = new();
     private readonly Action<List<BaseEnemy>?, QuestTarget?> _onTarget;
     private readonly Action<QuestId> _onCompleted;
     private IQuestsService? _quests;
     private List<BaseEnemy>? _targetEnemies;
+
+    // The enemies of the last room the chain sent the hero to: where it earns when a price is out of reach.
+    private List<BaseEnemy>? _lastTargets;
+    private double _wantedPrice;
     private QuestTarget? _targetPlace;
     private Vector3 _pathGoal = new(float.NaN);
     private int _pathAge;
@@ -163,7 +195,7 @@ public sealed class QuestChainBot
             }
             else if (hero.IsAlive() && !hero!.IsDead && hero.Controller is not null)
             {
-                Press(Decide(hero), state);
+                Press(Dodge(hero, Decide(hero)), state);
             }
         }
 
@@ -201,6 +233,11 @@ public sealed class QuestChainBot
     private void HandleTarget(List<BaseEnemy>? enemies, QuestTarget? place)
     {
         _targetEnemies = enemies is null ? null : new List<BaseEnemy>(enemies);
+        if (enemies is { Count: > 0 })
+        {
+            _lastTargets = _targetEnemies;
+        }
+
         _targetPlace = place;
         _shopDone = false;
     }
@@ -216,7 +253,11 @@ public sealed class QuestChainBot
     {
         var at = Flat(hero.Transform.Position);
         double share = hero.MaxHP > 0 ? hero.HP / hero.MaxHP : 1d;
-        if (share < HurtShare)
+
+        // Walking off a boss lets it go back to its point with its health whole: stay longer in that fight.
+        bool bossFight = NearestTarget(at) is { EnemyType: EnemyType.Boss or EnemyType.EpicBoss, EnemyState: EnemyState.Spawned } boss
+            && Vector3.Distance(at, Flat(boss.Transform.Position)) < OnScreen;
+        if (share < (bossFight ? BossHurtShare : HurtShare))
         {
             _healing = true;
         }
@@ -240,14 +281,21 @@ public sealed class QuestChainBot
         var away = Away(at, enemies);
         if (away != Vector3.Zero)
         {
-            Mode = "kite " + string.Join(",", enemies.Select(e => $"{e.EnemyId}@{Vector3.Distance(at, Flat(e.Transform.Position)):0.0}/{e.Health:0}"))+" held "+hero.HeldTarget?.GameObject.Name;
-            return Walkable(at, away);
+            Mode = "kite";
+            // From a boss: straight back along the way home, which is open ground; it is slower than the hero.
+            // The epic boss's arena is open: lead it round a ring. It would follow the hero home.
+            if (bossFight && NearestTarget(at) is { EnemyType: EnemyType.EpicBoss })
+            {
+                return Walkable(at, Ring(at, away));
+            }
+
+            return bossFight && Home(at) is { } home ? home : Walkable(at, Retreat(at, away));
         }
 
         // Shopping: the quest names a helper, or there is money to spend while in the Camp.
         if (ShopGoal(at, enemies.Count) is { } helper && Helper(helper) is { } npc)
         {
-            Mode = "shop " + helper;
+            Mode = "shop";
             var standAt = Flat(npc.Transform.Position) + Vector3.Normalize(Flat(CampCentre - npc.Transform.Position)) * 1.6f;
             if (npc.Hud is { IsButtonShown: true, ReceivesInput: true } hud && hud.Button is { } button)
             {
@@ -259,20 +307,37 @@ public sealed class QuestChainBot
             return Vector3.Distance(at, standAt) > 0.4f ? Walk(at, standAt) : Vector3.Zero;
         }
 
+        // Whatever fights on screen is dealt with first, from range, so the hero never walks a crowd into its quest's target.
+        if (NearestFighter(at, enemies) is { } fighter)
+        {
+            var there = Flat(fighter.Transform.Position);
+            float distance = Vector3.Distance(at, there);
+            Mode = "fight";
+            return distance > Engage + 1f ? Walk(at, there) : Vector3.Zero;
+        }
+
         Mode = "target";
         if (_targetPlace.IsAlive())
         {
+            // A quest character waits there: walk up and press the button over it.
             var place = Flat(_targetPlace!.Transform.Position);
-            return Vector3.Distance(at, place) > 1.5f ? Walk(at, place) : Vector3.Zero;
+            Mode = "meet";
+            if (CharacterAt(place) is { Hud: { IsButtonShown: true, ReceivesInput: true, Button: { } button } })
+            {
+                StartClick(UiRect.Of(button.GameObject).ScreenRect.Center);
+                return Vector3.Zero;
+            }
+
+            return Vector3.Distance(at, place) > 1.8f ? Walk(at, place) : Vector3.Zero;
         }
 
         // The nearest target enemy; while it fights, hold at range and let the hero shoot.
         if (NearestTarget(at) is { } target)
         {
-            var there = Flat(target.Transform.Position);
+            var there = WhereShown(target);
             float distance = Vector3.Distance(at, there);
-            Mode = $"target {target.EnemyId} {target.EnemyState} {distance:0.0} hp {target.Health:0} held {hero.HeldTarget?.GameObject.Name}";
-            if (target.EnemyState == EnemyState.Spawned && distance < Engage && HasLineOfWalk(at, there))
+            Mode = "target";
+            if (target.EnemyState == EnemyState.Spawned && distance < MathF.Max(Engage, KeepAwayFrom(target) + 1.2f) && HasLineOfWalk(at, there))
             {
                 return Vector3.Zero;
             }
@@ -299,6 +364,12 @@ public sealed class QuestChainBot
             return null;
         }
 
+        double money = _run.Service<ICurrencyService>()?.Money ?? 0d;
+        if (_quests.GetStaticData(_quests.ActiveQuest) is NpcUpgradeQuestStaticData && _shopDone && money >= _wantedPrice)
+        {
+            _shopDone = false;
+        }
+
         if (_quests.GetStaticData(_quests.ActiveQuest) is NpcUpgradeQuestStaticData && !_shopDone)
         {
             string text = QuestText;
@@ -317,7 +388,6 @@ public sealed class QuestChainBot
             return null;
         }
 
-        double money = _run.Service<ICurrencyService>()?.Money ?? 0d;
         foreach (var id in new[] { NpcId.Gunner, NpcId.Medic, NpcId.Merchant })
         {
             if (Helper(id) is not null && money >= (_cheapestSeen.TryGetValue(id, out double cheapest) ? cheapest : 0d) && _cheapestSeen.ContainsKey(id))
@@ -328,6 +398,20 @@ public sealed class QuestChainBot
             if (Helper(id) is not null && !_cheapestSeen.ContainsKey(id) && money >= 30d)
             {
                 return id;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The character standing at <paramref name="place"/>, if one does.</summary>
+    private NpcInteraction? CharacterAt(Vector3 place)
+    {
+        foreach (var npc in _run.World.FindAll<NpcInteraction>())
+        {
+            if (Vector3.Distance(place, Flat(npc.Transform.Position)) < 2.5f)
+            {
+                return npc;
             }
         }
 
@@ -358,7 +442,10 @@ public sealed class QuestChainBot
 
         foreach (var enemy in spawner.GetAllEnemies())
         {
-            if (enemy.IsAlive() && enemy.EnemyState == EnemyState.Spawned && Vector3.Distance(at, Flat(enemy.Transform.Position)) < OnScreen)
+            // Near ones count whatever the grid says: a big body stands on cells the grid calls blocked.
+            float distance = enemy.IsAlive() ? Vector3.Distance(at, Flat(enemy.Transform.Position)) : float.MaxValue;
+            if (enemy.IsAlive() && enemy.EnemyState == EnemyState.Spawned && distance < OnScreen
+                && (distance < NearSight || HasLineOfWalk(at, Flat(enemy.Transform.Position))))
             {
                 result.Add(enemy);
             }
@@ -375,32 +462,64 @@ public sealed class QuestChainBot
         {
             var offset = at - Flat(enemy.Transform.Position);
             float distance = offset.Length();
-            if (distance < KeepAway && distance > 1e-3f)
+            float keep = KeepAwayFrom(enemy);
+            if (distance < keep && distance > 1e-3f)
             {
-                away += offset / distance * (KeepAway - distance);
+                // Weighed by the blow: between a bandit and a boss, the boss is the one to get away from.
+                away += offset / distance * (keep - distance) * (float)Math.Max(1d, enemy.StaticData?.Damage ?? 1d);
             }
         }
 
         return away;
     }
 
+    /// <summary>The quest's enemies, or with none named, the last room's (to earn money and experience).</summary>
+    private List<BaseEnemy>? Targets => _targetEnemies is { Count: > 0 } ? _targetEnemies : _targetPlace.IsAlive() ? null : _lastTargets;
+
+    /// <summary>The nearest enemy on screen that is awake, within a short walk of the hero's range.</summary>
+    private BaseEnemy? NearestFighter(Vector3 at, List<BaseEnemy> enemies)
+    {
+        BaseEnemy? best = null;
+        float bestDistance = FightReach;
+        foreach (var enemy in enemies)
+        {
+            float distance = Vector3.Distance(at, Flat(enemy.Transform.Position));
+            if (distance < bestDistance && (distance < 3f || HasLineOfWalk(at, Flat(enemy.Transform.Position))))
+            {
+                bestDistance = distance;
+                best = enemy;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>How far the bot keeps from an enemy: a boss's swing reaches farther than a zombie's.</summary>
+    public static float KeepAwayFrom(BaseEnemy enemy) => enemy.EnemyType switch
+    {
+        EnemyType.Boss => BossKeepAway,
+        EnemyType.EpicBoss => EpicBossKeepAway,
+        EnemyType.Elite => KeepAway + 0.5f,
+        _ => KeepAway,
+    };
+
     private BaseEnemy? NearestTarget(Vector3 at)
     {
         BaseEnemy? best = null;
         float bestDistance = float.MaxValue;
-        if (_targetEnemies is null)
+        if (Targets is not { } targets)
         {
             return null;
         }
 
-        foreach (var enemy in _targetEnemies)
+        foreach (var enemy in targets)
         {
             if (!enemy.IsAlive() || enemy.EnemyState is not (EnemyState.Spawned or EnemyState.Ready))
             {
                 continue;
             }
 
-            float distance = Vector3.Distance(at, Flat(enemy.Transform.Position));
+            float distance = Vector3.Distance(at, WhereShown(enemy));
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -411,9 +530,20 @@ public sealed class QuestChainBot
         return best;
     }
 
+    /// <summary>Where the enemy is seen: a waiting one is hidden and comes out at its point.</summary>
+    private Vector3 WhereShown(BaseEnemy enemy)
+    {
+        if (enemy.EnemyState != EnemyState.Spawned && _run.Service<IEnemySpawnerService>()?.GetEnemySpawnerPoint(enemy.EnemyId) is { } point && point.IsAlive())
+        {
+            return Flat(point.Transform.Position);
+        }
+
+        return Flat(enemy.Transform.Position);
+    }
+
     private Vector3? TargetPointsCentre()
     {
-        if (_targetEnemies is not { Count: > 0 })
+        if (Targets is not { Count: > 0 } targets)
         {
             return null;
         }
@@ -421,7 +551,7 @@ public sealed class QuestChainBot
         var sum = Vector3.Zero;
         int count = 0;
         var spawner = _run.Service<IEnemySpawnerService>();
-        foreach (var enemy in _targetEnemies)
+        foreach (var enemy in targets)
         {
             if (enemy.IsAlive() && spawner?.GetEnemySpawnerPoint(enemy.EnemyId) is { } point && point.IsAlive())
             {
@@ -487,6 +617,70 @@ public sealed class QuestChainBot
 
     private bool HasLineOfWalk(Vector3 from, Vector3 to) => NavMesh.Grid is not { } grid || grid.HasLineOfSight(from, to);
 
+    /// <summary>
+    /// Backing off along the way home (the path to the Camp's circle, open ground the hero came
+    /// by), so what chases it is led out of its corner instead of pinning the hero in one.
+    /// </summary>
+    private Vector3 Retreat(Vector3 at, Vector3 away)
+    {
+        var back = Vector3.Normalize(away);
+        var home = Home(at) ?? Vector3.Zero;
+
+        if (home == Vector3.Zero || Vector3.Dot(home, back) < -0.2f)
+        {
+            // Home lies through the enemy: step aside instead.
+            var side = new Vector3(-back.Z, 0f, back.X);
+            return back + side * 0.8f;
+        }
+
+        return back * 0.6f + home;
+    }
+
+    /// <summary>Round the room's middle at <see cref="RingRadius"/>, turning the way that leads off from <paramref name="away"/>.</summary>
+    private static Vector3 Ring(Vector3 at, Vector3 away)
+    {
+        var centre = new Vector3(MathF.Round(at.X / RoomSize) * RoomSize, 0f, MathF.Round(at.Z / RoomSize) * RoomSize);
+        var radial = at - centre;
+        float radius = radial.Length();
+        if (radius < 1e-3f)
+        {
+            return away;
+        }
+
+        radial /= radius;
+        var tangent = new Vector3(-radial.Z, 0f, radial.X);
+        if (Vector3.Dot(tangent, away) < 0f)
+        {
+            tangent = -tangent;
+        }
+
+        return tangent + radial * Math.Clamp((RingRadius - radius) * 0.4f, -1f, 1f) + Vector3.Normalize(away) * 0.3f;
+    }
+
+    /// <summary>The direction of the path to the Camp's circle from here, or null without one.</summary>
+    private Vector3? Home(Vector3 at)
+    {
+        if (--_homeAge <= 0)
+        {
+            _homeAge = RepathFrames;
+            if (!NavMesh.CalculatePath(at, CampCentre, _homePath) || _homePath.Count < 2)
+            {
+                _homePath.Clear();
+            }
+        }
+
+        for (int i = 1; i < _homePath.Count; i++)
+        {
+            var step = Flat(_homePath[i]) - at;
+            if (step.Length() > 0.8f)
+            {
+                return Vector3.Normalize(step);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The walk <paramref name="wanted"/> bent off the walls: the nearest of a fan of directions that stays walkable.</summary>
     private static Vector3 Walkable(Vector3 at, Vector3 wanted)
     {
@@ -532,6 +726,32 @@ public sealed class QuestChainBot
         return _unstickDirection;
     }
 
+    /// <summary>
+    /// Pushing into something that does not give (a crate, a pillar, a door's jamb): walk a
+    /// while at a right angle to it, one side then the other.
+    /// </summary>
+    private Vector3 Dodge(Hero hero, Vector3 wanted)
+    {
+        var at = Flat(hero.Transform.Position);
+        bool pushing = wanted.LengthSquared() > 1e-6f;
+        _blockedFrames = pushing && Vector3.Distance(at, _lastAt) < 0.03f ? _blockedFrames + 1 : 0;
+        _lastAt = at;
+        if (_dodgeFrames > 0 && pushing)
+        {
+            _dodgeFrames--;
+            return Vector3.Transform(Vector3.Normalize(wanted), Quaternion.CreateFromAxisAngle(Vector3.UnitY, _dodgeTurn));
+        }
+
+        if (_blockedFrames >= 8)
+        {
+            _blockedFrames = 0;
+            _dodgeFrames = 24;
+            _dodgeTurn = _dodgeTurn > 0f ? -MathF.PI / 2f : MathF.PI / 2f;
+        }
+
+        return wanted;
+    }
+
     // ----- windows -----
 
     private void Answer(WindowBase window)
@@ -572,6 +792,11 @@ public sealed class QuestChainBot
             }
 
             cheapest = Math.Min(cheapest, panel.Cost);
+            if (panel.Upgrade?.SkillId == wanted)
+            {
+                _wantedPrice = panel.Cost;
+            }
+
             if (!panel.IsAffordableLook)
             {
                 continue;
