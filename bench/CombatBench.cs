@@ -27,15 +27,17 @@ public static class CombatBench
 
     private static readonly (int Enemies, int Bullets, int Loot)[] Sizes = { (250, 500, 200), (500, 1000, 400), (1000, 2000, 800) };
 
-    public static void Run(TextWriter output)
+    /// <summary><paramref name="sound"/> false runs without the audio area and without making clips.</summary>
+    public static void Run(TextWriter output, bool sound = true)
     {
+        output.WriteLine(sound ? "combat with sound (silent output)" : "combat without sound");
         foreach (var (enemies, bullets, loot) in Sizes)
         {
-            RunOne(output, enemies, bullets, loot);
+            RunOne(output, enemies, bullets, loot, sound);
         }
     }
 
-    private static void RunOne(TextWriter output, int enemies, int bullets, int loot)
+    private static void RunOne(TextWriter output, int enemies, int bullets, int loot, bool sound)
     {
         bool echo = EngineConsole.Echo;
         EngineConsole.Echo = false;
@@ -56,7 +58,7 @@ public static class CombatBench
         string dataDir = Path.Combine(Path.GetTempPath(), "combat-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            var host = GameBoot.CreateHost(new HostOptions { Headless = true, DataDir = dataDir, Seed = 1 }, new HeadlessBackend());
+            var host = GameBoot.CreateHost(new HostOptions { Headless = true, DataDir = dataDir, Seed = 1, NoSound = !sound }, new HeadlessBackend());
             using (host)
             {
                 if (!Boot(host))
@@ -77,6 +79,8 @@ public static class CombatBench
                 var frameTimes = new double[MeasuredFrames];
                 var topUpTimes = new double[MeasuredFrames];
                 long launched = 0, thrown = 0, woken = 0;
+                var voices = host.World.FindAll<App.Scripts.Services.Sound.UnitSound>(includeInactive: true);
+                int mostVoices = 0;
                 int gcBefore = GC.CollectionCount(0);
                 long frameBytes = 0, topUpBytes = 0;
                 for (int i = 0; i < MeasuredFrames; i++)
@@ -96,6 +100,7 @@ public static class CombatBench
                     launched += arena.BulletsLaunched;
                     thrown += arena.LootThrown;
                     woken += arena.EnemiesWoken;
+                    mostVoices = Math.Max(mostVoices, CountPlaying(voices));
                 }
 
                 int collections = GC.CollectionCount(0) - gcBefore;
@@ -105,6 +110,7 @@ public static class CombatBench
                 Report.Line(output, "combat top-up", setup, topUpTimes, topUpBytes, MeasuredFrames, "frame");
                 output.WriteLine(FormattableString.Invariant(
                     $"  at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight, {homing} pick-ups homing; per frame {launched / (double)MeasuredFrames:0.0} bullets launched, {thrown / (double)MeasuredFrames:0.0} pick-ups thrown, {woken / (double)MeasuredFrames:0.00} enemies woken; {collections} gen0 collections, {errors} error lines"));
+                output.WriteLine(FormattableString.Invariant($"  enemy voices: at most {mostVoices} of {voices.Count} sounding at once; audio system {profile.MsPerFrame<Engine.Audio.AudioSystem>(MeasuredFrames):0.000} ms per frame"));
                 host.World.Probe = null;
                 output.WriteLine("  ms per frame by part: " + profile.Describe(MeasuredFrames));
                 host.Shutdown();
@@ -122,6 +128,20 @@ public static class CombatBench
             {
             }
         }
+    }
+
+    private static int CountPlaying(List<App.Scripts.Services.Sound.UnitSound> voices)
+    {
+        int n = 0;
+        foreach (var voice in voices)
+        {
+            if (voice.Audio is { IsPlaying: true })
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private static void Play(GameHost host, CombatArena arena, int frames)

@@ -9,6 +9,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("nav", o => NavigationBench.Run(o)),
     ("level1-paths", o => Level1PathBench.Run(o)),
     ("combat", o => CombatBench.Run(o)),
+    ("combat-nosound", o => CombatBench.Run(o, sound: false)),
     ("quest-chain", o => QuestChainBench.Run(o)),
 };
 

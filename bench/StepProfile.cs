@@ -24,6 +24,21 @@ public sealed class StepProfile : IStepProbe
 
     public void Clear() => _spent.Clear();
 
+    /// <summary>Milliseconds per frame spent in the phases of systems of type <typeparamref name="T"/>.</summary>
+    public double MsPerFrame<T>(int frames) where T : IWorldSystem
+    {
+        long ticks = 0;
+        foreach (var pair in _spent)
+        {
+            if (pair.Key.System is T)
+            {
+                ticks += pair.Value.Ticks;
+            }
+        }
+
+        return ticks * 1000.0 / Stopwatch.Frequency / frames;
+    }
+
     /// <summary>The parts that took at least <paramref name="minShare"/> of the time or allocated at all, dearest first, in ms (and bytes) per frame.</summary>
     public string Describe(int frames, double minShare = 0.02)
     {

@@ -26,6 +26,16 @@ public sealed class HostOptions
 
     public bool CheckContent { get; set; }
 
+    // ----- sound -----
+
+    /// <summary>Write every sound as a WAV file into this folder, then exit.</summary>
+    public string? RenderSoundsDir { get; set; }
+
+    /// <summary>No sound device and no clips made (start-up measurements, machines where sound misbehaves).</summary>
+    public bool NoSound { get; set; }
+
+    // ----- end sound -----
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
@@ -37,6 +47,14 @@ public sealed class HostOptions
 
     /// <summary>--clock: an ISO 8601 time the run's clock starts at, then advancing with real time.</summary>
     public string? Clock { get; set; }
+
+    // ----- the stand-ins of the ad network and the store for one run -----
+
+    /// <summary>--ads fill|nofill|fail: every ad load fills, finds no ad, or fails, over the ad settings.</summary>
+    public string? Ads { get; set; }
+
+    /// <summary>--store ok|cancel|fail: the answer the local store gives every purchase, without asking.</summary>
+    public string? Store { get; set; }
 
     /// <summary>Options the engine does not know, left for the game.</summary>
     public List<string> Extra { get; } = new();
@@ -55,6 +73,10 @@ public sealed class HostOptions
         "  --check-content       check every resource file, template and scene, then exit\n" +
         "  --lang en|ru          language of this run, over the one chosen in the game and the system's\n" +
         "  --clock TIME          start the clock at an ISO 8601 time, e.g. 2026-12-31T23:59:00+03:00\n" +
+        "  --ads fill|nofill|fail  every ad load of this run fills, finds no ad, or fails\n" +
+        "  --store ok|cancel|fail  the local store answers every purchase so, without asking\n" +
+        "  --no-sound            run without the sound device and without making the sounds\n" +
+        "  --render-sounds DIR   write every sound clip and music loop as WAV into DIR, then exit\n" +
         "  --help                show this text\n" +
         "A value never starts with --. Wrong options exit with code 2 before anything starts.";
 
@@ -134,6 +156,12 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--no-sound":
+                    o.NoSound = true;
+                    break;
+                case "--render-sounds":
+                    o.RenderSoundsDir = Next() ?? string.Empty;
+                    break;
                 case "--check-content":
                     o.CheckContent = true;
                     break;
@@ -142,6 +170,12 @@ public sealed class HostOptions
                     break;
                 case "--clock":
                     o.Clock = Next();
+                    break;
+                case "--ads":
+                    o.Ads = OneOf(o, a, Next(), "fill", "nofill", "fail");
+                    break;
+                case "--store":
+                    o.Store = OneOf(o, a, Next(), "ok", "cancel", "fail");
                     break;
                 case "--help":
                 case "-h":
@@ -216,6 +250,17 @@ public sealed class HostOptions
         {
             return $"no file can be made in '{folder}' ({e.Message})";
         }
+    }
+
+    private static string? OneOf(HostOptions o, string option, string? value, params string[] allowed)
+    {
+        if (value is null || Array.IndexOf(allowed, value) >= 0)
+        {
+            return value;
+        }
+
+        o.Errors.Add($"{option} expects {string.Join(", ", allowed)}, got '{value}'");
+        return null;
     }
 
     private static void ParseSize(HostOptions o, string size)

@@ -756,7 +756,7 @@ public sealed class PreferencesFile
     }
 
     /// <summary>A fresh file (never one left at the path, nor what a link there points to), written and flushed.</summary>
-    private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    internal static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         FileStream stream;
         try
@@ -833,7 +833,7 @@ public sealed class PreferencesFile
     }
 
     /// <summary>Moves a rejected file to the first free name of <c>.bad</c>, <c>.bad.1</c>, ..., so a later save cannot erase what it held.</summary>
-    private static void SetAside(string path)
+    internal static void SetAside(string path)
     {
         string target = path + ".bad";
         for (int n = 1; Exists(target); n++)
@@ -891,7 +891,7 @@ public sealed class PreferencesFile
     private readonly record struct Inspection(FileState State, byte[] Bytes, string? Problem);
 
     /// <summary>File kinds and hard links from the C library; elsewhere the callers take the managed road.</summary>
-    private static class NativeFiles
+    internal static class NativeFiles
     {
         public const int RegularFile = 0x8000;
 

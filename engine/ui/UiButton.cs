@@ -5,6 +5,9 @@ public sealed class UiButton : UiSelectable
 {
     public event Action? OnClick;
 
+    /// <summary>Any button was clicked (the interface's click sound).</summary>
+    public static event Action<UiButton>? AnyClicked;
+
     protected internal override bool HandlesPress => true;
 
     /// <summary>Clicks the button from code (bots, tests); nothing happens while it is not interactable.</summary>
@@ -16,6 +19,7 @@ public sealed class UiButton : UiSelectable
         }
 
         UiEvents.Invoke(OnClick, this, "OnClick");
+        AnyClicked?.Invoke(this);
         return true;
     }
 

@@ -30,6 +30,9 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
     internal EnemyAutoTarget? _autoTarget;
     internal GameObject? _model;
     internal GameObject? _inTarget;
+
+    // The quest mark over the head (plays while the accepted quest counts this enemy).
+    internal Quests.KillQuestFx? _questFx;
     internal GameObject? _shadow;
     internal bool _randomSkin;
     internal EnemySkinParts? _skinned;
@@ -66,6 +69,8 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
     public bool IsReady => _state == EnemyState.Ready;
 
     public EnemyState EnemyState => _state;
+
+    public Quests.KillQuestFx? QuestFx => _questFx;
 
     public EnemyType EnemyType => _staticData?.EnemyType ?? EnemyType.None;
 

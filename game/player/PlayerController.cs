@@ -28,6 +28,7 @@ public sealed class PlayerController : NetBrivo
     private readonly PlayerAnimatorController _animator;
     private readonly CharacterMover? _mover;
     private readonly ILocationService? _location;
+    private readonly Pause.IGamePauceService? _pause;
     private readonly RenderCamera? _camera;
     private Vector2 _input;
     private Vector3 _movementVector;
@@ -39,6 +40,7 @@ public sealed class PlayerController : NetBrivo
         _animator = animator;
         _mover = mover;
         _location = GetService<ILocationService>();
+        _pause = GetService<Pause.IGamePauceService>();
         _camera = RenderCamera.Main;
         _camera?.GetComponent<CameraController>()?.SetFollowing(_transform);
         player.GameObject.World?.FindFirst<MapCamera>()?.SetFollowing(_transform);
@@ -76,7 +78,8 @@ public sealed class PlayerController : NetBrivo
             return;
         }
 
-        _input = GetAxis();
+        // A paused game (a window up, a camera flight) holds the hero still whatever key is held.
+        _input = _pause is not null && _pause.IsPause() ? Vector2.Zero : GetAxis();
         _movementVector = Vector3.Zero;
         if (_input.LengthSquared() > float.Epsilon)
         {

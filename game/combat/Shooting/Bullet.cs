@@ -268,6 +268,7 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         }
 
         _isCollision = true;
+        Sound.SoundService.Current?.BulletImpact(Transform.Position);
         if (_ricochet <= 0)
         {
             Return();

@@ -79,6 +79,8 @@ public sealed class WeaponFlamethrower : Weapon
             return;
         }
 
+        if (_enemiesInZone.Count > 0) Sound.SoundService.Current?.PlayEffectAt(ShotSound, Transform.Position);
+
         if (_flame is { IsEmitting: false })
         {
             _flame.Play();

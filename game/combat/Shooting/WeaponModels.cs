@@ -47,7 +47,7 @@ public static class WeaponModels
         }
 
         problem = WeaponModelProblem.None;
-        return component.Construct(sound);
+        return Sound.ShotSounds.Listen(component.Construct(sound));
     }
 
     /// <summary>A stored rotation, normalised; one that is no rotation becomes none.</summary>

@@ -38,6 +38,7 @@ public sealed class CurrencyLoot : PooledLoot
         }
 
         _currency?.Add(_reward.CurrencyId, _reward.Amount);
+        Sound.SoundFx.Play(Sound.ClipRecipes.PickupCoin);
         Return();
     }
 

@@ -34,6 +34,7 @@ public sealed class ExperienceLoot : PooledLoot
         }
 
         _experience?.Add(_reward.Amount);
+        Sound.SoundFx.Play(Sound.ClipRecipes.PickupOrb);
         Return();
     }
 

@@ -65,6 +65,7 @@ public sealed class ItemLoot : MovingLoot
 
         _inventory?.AddItemToInventory(_reward.ItemId, _reward.RarityId, _reward.Level);
         _inventory?.ShowDropInfo(_reward);
+        Sound.SoundFx.Play(Sound.ClipRecipes.PickupItem);
         base.PickUp();
     }
 

@@ -32,6 +32,7 @@ public sealed class MaterialLoot : MovingLoot
 
         _inventory?.AddMaterial(_reward.MaterialId, _reward.Amount);
         _inventory?.ShowDropInfo(_reward);
+        Sound.SoundFx.Play(Sound.ClipRecipes.PickupItem);
         base.PickUp();
     }
 

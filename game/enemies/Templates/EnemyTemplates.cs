@@ -246,6 +246,8 @@ public static class EnemyTemplates
         enemy._hitFlash = root.AddComponent<EnemyHitFlash>();
         enemy._damageEffects = CombatTemplates.AddDamageEffects(root, size);
         Hud.EnemyHud.Attach(root, enemy, body);
+        enemy._questFx = QuestMarks.AttachKillMark(root, body);
+        Sound.UnitSound.Attach(root, enemy);
         return root;
     }
 

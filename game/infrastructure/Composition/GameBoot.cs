@@ -41,6 +41,7 @@ public static class GameBoot
         }
 
         EngineSystems.AddTo(host.World, backend.IsHeadless);
+        Services.Sound.SoundBoot.AddTo(host.World, backend.IsHeadless, options.NoSound);
         if (!host.World.LoadSceneNow(FirstScene))
         {
             EngineConsole.LogError($"Scene '{FirstScene}' not found under '{Resources.Root}'");

@@ -29,6 +29,7 @@ public static class GameContent
         Services.Shooting.ShootingContent.Register();
         Services.Player.HealthContent.Register();
         Services.Enemies.EnemyContent.Register();
+        Services.Shop.ShopContent.Register();
         Services.UI.UiContent.Register();
         Services.UI.InventoryWindowsContent.Register();
         Services.Hud.HudContent.Register();

@@ -65,6 +65,11 @@ public static class GameProgram
             return RunContentCheck(output, errors);
         }
 
+        if (options.RenderSoundsDir is { } soundsDir)
+        {
+            return Services.Sound.SoundRenderer.Run(soundsDir, output, errors);
+        }
+
         var backend = CreateBackend(options, script);
         try
         {

@@ -15,6 +15,8 @@ public static class GameRunOptions
         DataDir = options.DataDir;
         Seed = options.Seed;
         ApplyLanguageAndClock(options);
+        Brivo.Services.Ads.AdsRun.Mode = Brivo.Services.Ads.AdsRun.TryParse(options.Ads, out var ads) ? ads : Brivo.Services.Ads.AdsMode.Settings;
+        Brivo.Services.Purchases.StoreRun.Answer = Brivo.Services.Purchases.StoreRun.TryParse(options.Store, out var store) ? store : Brivo.Services.Purchases.StoreAnswer.Ask;
     }
 
     // A bad value is one line and the run goes on with the system's language or clock.

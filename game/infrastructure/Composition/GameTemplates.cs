@@ -16,6 +16,7 @@ public static class GameTemplates
         Brivo.Services.Framework.FrameworkTemplates.Register();
         BootTemplates.Register();
         Services.Level.LevelTemplates.Register();
+        Services.Shop.ShopTemplates.Register();
         Services.Player.PlayerTemplates.Register();
         Services.Camera.CameraTemplates.Register();
         Services.Inventory.ItemTemplates.Register();
@@ -32,5 +33,7 @@ public static class GameTemplates
         Services.UI.InventoryWindowTemplates.Register();
         Services.UI.MapWindowTemplates.Register();
         Services.UI.SettingsWindowTemplates.Register();
+        Services.UI.ShopWindowTemplates.Register();
+        Services.Sound.SoundTemplates.Register();
     }
 }

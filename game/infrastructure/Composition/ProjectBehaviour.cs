@@ -16,6 +16,30 @@ namespace App.Scripts.Infrastructure.Composition;
 /// </summary>
 public sealed class ProjectBehaviour : ProjectBehaviourBase
 {
+    /// <summary>The purchase catalogue: every store product and its kind.</summary>
+    public static readonly Services.Shop.IAPData[] _iapData =
+    {
+        new() { Id = Services.Shop.IAPId.shop_money_3, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_money_4, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_money_5, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_money_6, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_donate_2, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_donate_3, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_donate_4, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_donate_5, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.shop_donate_6, Type = Brivo.Services.Purchases.IAPType.Consumable },
+        new() { Id = Services.Shop.IAPId.flamethrower, Type = Brivo.Services.Purchases.IAPType.NonConsumable },
+        new() { Id = Services.Shop.IAPId.no_ads, Type = Brivo.Services.Purchases.IAPType.NonConsumable },
+    };
+
+    protected override void RegisterIAPService()
+    {
+        var iap = new Brivo.Services.Purchases.IAPService(
+            Array.ConvertAll(_iapData, d => new Brivo.Services.Purchases.IAPConvertData { Id = d.Id.ToString(), Type = d.Type }));
+        RegisterService<Brivo.Services.Purchases.IIAPService>(iap);
+        RegisterService<Brivo.Services.Purchases.IPurchaseLedger>(iap);
+    }
+
     protected override void RegisterSaveLoadService() =>
         RegisterService<ISaveLoadService<ProgressData>>(new SaveLoadService<ProgressData>());
 
@@ -41,8 +65,11 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         var cameras = new Services.Camera.CameraService();
         RegisterService<Services.Camera.ICameraService>(cameras);
         RegisterService<Services.Camera.ICameraViews>(cameras);
+        RegisterService<Services.Shop.IShopService>(new Services.Shop.ShopService());
+        RegisterService<Services.Sound.ISoundService>(new Services.Sound.SoundService());
         RegisterService<Services.ObjectPool.IObjectPoolService>(new Services.ObjectPool.ObjectPoolService());
         RegisterService<IFPSService>(new FPSService());
+        RegisterService<Services.Shop.IShopItemService>(new Services.Shop.ShopItemService());
     }
 
     protected override void PostAwake()
@@ -58,6 +85,14 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         {
             Error($"Location '{location.LocationId}' names no gameplay scene; the game stays in '{SceneNames.Bootstrap}'", true);
             return;
+        }
+
+        if (GetService<Services.UI.IUiService>() is { } ui)
+        {
+            // The stand-in ad network and store draw their ads and questions as the game's windows.
+            var presenter = new Services.UI.StandInPresenter(ui);
+            Brivo.Services.Ads.LocalMediation.Presenter = presenter;
+            Brivo.Services.Purchases.IAPService.Confirmation = presenter;
         }
 
         stateMachine.AddState(typeof(LoadLevelState), new LoadLevelState());

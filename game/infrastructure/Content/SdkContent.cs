@@ -33,6 +33,8 @@ public static class SdkContent
         (nameof(BrivoSettings.SceneLoader), static s => s.SceneLoader, "loading the level"),
         (nameof(BrivoSettings.StateMachine), static s => s.StateMachine, "the level flow"),
         (nameof(BrivoSettings.Vibration), static s => s.Vibration, "the vibration switch"),
+        (nameof(BrivoSettings.CAS), static s => s.CAS, "the shop's advertised products"),
+        (nameof(BrivoSettings.IAP), static s => s.IAP, "the shop's paid products and the advertising removal"),
     };
 
     public static void Register()

@@ -40,7 +40,7 @@ public sealed class QuestNpcSpawner : QuestTarget
     public NpcQuest? Npc { get; private set; }
 
     /// <summary>Shows and hands out the arrival shot (null when there is none).</summary>
-    public VirtualCamera? GetArrivalCamera()
+    public override VirtualCamera? GetTargetCamera()
     {
         if (!_virtualCamera.IsAlive())
         {

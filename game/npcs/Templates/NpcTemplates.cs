@@ -135,6 +135,7 @@ public static class NpcTemplates
         npc._skills = skills;
         npc._windowId = WindowId.NpcUpgrades;
         npc._hud = BuildHud(root, look, ButtonKey);
+        Quests.QuestMarks.AttachStationMark(root, skills, (Figure.Height + 0.25f) * ModelScale + 1.2f);
         return root;
     }
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.Pause;
+using App.Scripts.Services.Quests;
+using App.Scripts.Services.UI;
 using Brivo.Services.Framework;
 using Engine.Core;
 using RenderCamera = Engine.Rendering.Camera;
@@ -10,7 +12,8 @@ namespace App.Scripts.Services.Camera;
 
 /// <summary>
 /// Starts camera flights when the screen is free (the game paused and the camera-target window
-/// up while the view is away) and switches between the hero's camera and the map camera.
+/// up while the view is away), flies to a quest's place when the quest names one with a camera,
+/// and switches between the hero's camera and the map camera.
 /// </summary>
 public sealed class CameraService : ServiceBase, ICameraService, ICameraViews
 {
@@ -22,6 +25,9 @@ public sealed class CameraService : ServiceBase, ICameraService, ICameraViews
     private IGamePauceService? _pause;
     private IExperienceService? _experience;
     private ICoroutineRunnerService? _coroutines;
+    private IUiService? _ui;
+    private IQuestsService? _quests;
+    private Action<List<Enemies.BaseEnemy>?, QuestTarget?>? _onTargetUpdate;
     private bool _isTargetWindowOpen;
 
     public event Action? OnEndMove;
@@ -39,9 +45,28 @@ public sealed class CameraService : ServiceBase, ICameraService, ICameraViews
         _pause = GetService<IGamePauceService>();
         _experience = GetService<IExperienceService>();
         _coroutines = GetService<ICoroutineRunnerService>();
+        _ui = GetService<IUiService>();
+        _quests = GetService<IQuestsService>();
     }
 
-    public override void Init() => _coroutines?.StartCoroutine(InitCamera());
+    public override void Init()
+    {
+        if (_quests is not null)
+        {
+            _onTargetUpdate = HandleTargetUpdate;
+            _quests.OnTargetUpdate += _onTargetUpdate;
+        }
+
+        _coroutines?.StartCoroutine(InitCamera());
+    }
+
+    public override void Destroy()
+    {
+        if (_quests is not null)
+        {
+            _quests.OnTargetUpdate -= _onTargetUpdate;
+        }
+    }
 
     public void FollowCamera(Action? callback, TargetCamera virtualCamera)
     {
@@ -95,15 +120,36 @@ public sealed class CameraService : ServiceBase, ICameraService, ICameraViews
         Controller?.MoveCamera(callback, virtualCamera);
     }
 
+    /// <summary>A quest that names a place with a camera shows it, whatever the hero's level.</summary>
+    private void HandleTargetUpdate(List<Enemies.BaseEnemy>? dynamicTargets, QuestTarget? staticTarget)
+    {
+        if (staticTarget.IsAlive() && staticTarget!.GetTargetCamera() is { } shot)
+        {
+            InitMove(null, shot);
+        }
+    }
+
     /// <summary>No window up and the game running, or the camera-target window already up (a flight under way).</summary>
     private bool IsScreenFree()
     {
+        if (_ui?.IsCameraWindow() ?? _isTargetWindowOpen)
+        {
+            return true;
+        }
+
         bool paused = _pause?.IsPause() ?? false;
-        return !paused || _isTargetWindowOpen;
+        return !paused && !(_ui?.IsOpen() ?? false);
     }
 
-    // The camera-target window (its skip button calls Skip) opens and closes here.
-    private void OpenCameraTargetWindow() => _isTargetWindowOpen = true;
+    // The overlay of every flight (its skip button calls Skip); a second flight in line keeps the one that is up.
+    private void OpenCameraTargetWindow()
+    {
+        _isTargetWindowOpen = true;
+        if (_ui is not null && !_ui.IsCameraWindow())
+        {
+            _ui.OpenWindowById(WindowId.CameraTargetWindow, false);
+        }
+    }
 
     private void CloseCameraTargetWindow() => _isTargetWindowOpen = false;
 

@@ -113,6 +113,7 @@ public static class PlayerTemplates
         Services.Loot.AutoPickUpLoot.Attach(root.AddChild(PickUpChild, new Vector3(0f, 0.5f, 0f)));
         Services.Hud.PlayerHud.Attach(root.AddChild(HudChild, new Vector3(0f, 2.3f, 0f)), player);
         Services.Shooting.PlayerCombatTemplates.Attach(root);
+        Services.Quests.QuestMarks.AttachArrow(root);
         return root;
     }
 

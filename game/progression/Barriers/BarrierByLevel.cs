@@ -198,6 +198,7 @@ public sealed class BarrierByLevel : BarrierCollider
     /// </summary>
     private void OpenThePath()
     {
+        Sound.SoundFx.PlayAt(Sound.ClipRecipes.DoorOpen, Transform.Position);
         var world = GameObject.World;
         if (world?.GetSystem<NavigationSystem>() is { Grid: not null })
         {

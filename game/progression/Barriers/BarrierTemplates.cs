@@ -59,7 +59,9 @@ public static class BarrierTemplates
     private static GameObject BuildPoint(TemplateArgs a)
     {
         var root = new GameObject("BarrierSpawnerPoint");
-        root.AddComponent<BarrierSpawnerPoint>()._roomLevel = a.Int("RoomLevel", 1);
+        int level = a.Int("RoomLevel", 1);
+        root.AddComponent<BarrierSpawnerPoint>()._roomLevel = level;
+        Quests.QuestMarks.AttachDoorTargets(root, level);
         return root;
     }
 

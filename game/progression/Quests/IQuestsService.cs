@@ -28,6 +28,12 @@ public interface IQuestsService : IProjectService
     /// <summary>The scene's fixed target of a quest; one per quest.</summary>
     void AddStaticTarget(QuestId questId, QuestTarget target);
 
+    /// <summary>Whether a living fixed target is registered for the quest.</summary>
+    bool HasStaticTarget(QuestId questId);
+
+    /// <summary>The chain's records, in chain order (for scene objects that mark their quests).</summary>
+    IReadOnlyList<QuestStaticData> Records { get; }
+
     /// <summary>Forgets the fixed targets (before a scene load).</summary>
     void ClearTargets();
 

@@ -35,6 +35,7 @@ public sealed class QuestsService : ServiceBase, IQuestsService, ISavedProgress<
     private readonly Action<SkillId> _onSkill;
     private readonly Action<int> _onLevel;
     private QuestId _currentQuest;
+    private List<QuestStaticData>? _records;
     private bool _endReported;
     private ISaveLoadService<ProgressData>? _saveLoad;
     private IStatisticsService? _statistics;
@@ -145,6 +146,10 @@ public sealed class QuestsService : ServiceBase, IQuestsService, ISavedProgress<
             Error($"Quest '{questId}' already has the target '{_staticTargets[questId].GameObject.Name}'; '{target.GameObject.Name}' is ignored", true);
         }
     }
+
+    public bool HasStaticTarget(QuestId questId) => FindStaticTarget(questId) is not null;
+
+    public IReadOnlyList<QuestStaticData> Records => _records ??= _staticData.Values.OrderBy(static r => r.QuestId).ToList();
 
     public void ClearTargets() => _staticTargets.Clear();
 

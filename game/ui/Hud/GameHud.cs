@@ -35,6 +35,11 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     public GameObject? _botButtons;
     public GameObject? _fingerInfinity;
     public TopBarUI? _topBar;
+    public QuestPanel? _questPanel;
+    public HudHints? _hints;
+
+    /// <summary>The mark on the shop button: a free product can be claimed.</summary>
+    public GameObject? _exclamationPoint;
 
     private int _shownExp = -1;
     private int _shownMaxExp = -1;
@@ -95,8 +100,14 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _subscriptions.OnProgress(_experience, _onLevel, _onExp);
         _subscriptions.OnDrops(_inventory, _onItemDrop, _onMaterialDrop);
         _subscriptions.OnOpenWindow(_ui, _onOpenWindow);
+        if (GetService<Shop.IShopService>() is { } shop)
+        {
+            _subscriptions.Add<Action<bool>>(HandleProductAvailable, h => shop.OnProductAvailable += h, h => shop.OnProductAvailable -= h);
+        }
 
         _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
+        _questPanel?.Construct();
+        _hints?.Construct();
 
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);
@@ -141,7 +152,11 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     // ----- buttons -----
 
-    public void OpenInventory() => Open(WindowId.Inventory);
+    public void OpenInventory()
+    {
+        Open(WindowId.Inventory);
+        _hints?.PlayInventoryTutorial(false);
+    }
 
     public void OpenSettings() => Open(WindowId.Settings);
 
@@ -152,17 +167,35 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
             return;
         }
 
-        Open(WindowId.Map);
+        // The map's own finger shows while the HUD's map hint does; the hint has done its job then.
+        bool isTutorial = _hints?.IsMapHintShown ?? false;
+        Open(WindowId.Map, isTutorial);
+        _hints?.ShowMapHint(false);
     }
 
-    public void OpenShop() => Open(WindowId.ShopWindow);
+    public void OpenShop()
+    {
+        Open(WindowId.ShopWindow);
+        _exclamationPoint?.SetActive(false);
+    }
+
+    public bool IsShopMarked => _exclamationPoint?.ActiveSelf ?? false;
+
+    // Only while no window is current: the shop itself shows the mark on its slots.
+    private void HandleProductAvailable(bool available)
+    {
+        if (_ui is not null && !_ui.IsOpen())
+        {
+            _exclamationPoint?.SetActive(available);
+        }
+    }
 
     public void SkillUp() => Open(WindowId.NpcCasual);
 
     public void OpenDailyTask() => Open(WindowId.MenuWindow);
 
     /// <summary>The window when the game has it, otherwise the "coming soon" placeholder.</summary>
-    private void Open(WindowId id)
+    private void Open(WindowId id, bool isTutorial = false)
     {
         if (_ui is null)
         {
@@ -170,7 +203,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         }
 
         bool exists = GetService<IWindowCatalog>()?.HasWindow(id) ?? false;
-        _ui.OpenWindowById(exists ? id : WindowId.InDeveloping, false);
+        _ui.OpenWindowById(exists ? id : WindowId.InDeveloping, isTutorial);
     }
 
     // ----- handlers -----

@@ -65,6 +65,7 @@ public static class HudTemplates
         settings.OnClick += hud.OpenSettings;
 
         BuildButtonRow(root, hud);
+        (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);
         hud._fingerInfinity = BuildFingerHint(root);
         return root;
     }
@@ -157,7 +158,9 @@ public static class HudTemplates
         hud._inventoryAnimator = inventory.GameObject.AddComponent(new HudPulse { _amplitude = 0.14f });
 
         float x = -(big.X + gap);
-        HudButton(row, ShopButtonName, "HudShop", corner, new Vector2(x, 0f), small, CoinIcon).OnClick += hud.OpenShop;
+        var shop = HudButton(row, ShopButtonName, "HudShop", corner, new Vector2(x, 0f), small, CoinIcon);
+        shop.OnClick += hud.OpenShop;
+        hud._exclamationPoint = ShopMark(shop.GameObject);
         x -= small.X + gap;
         HudButton(row, MapButtonName, "HudMap", corner, new Vector2(x, 0f), small, MapIcon).OnClick += hud.OpenMap;
         x -= small.X + gap;
@@ -176,6 +179,17 @@ public static class HudTemplates
         UiRect.Of(text).Stretch(24f, 24f, 4f, 4f);
         text.AddComponent(Label(string.Empty, 32f, GameHudLook.Caption)).Keyed("HudDragToMove");
         return hint;
+    }
+
+    /// <summary>A red round mark with "!" on the top right corner of a button, hidden at first.</summary>
+    private static GameObject ShopMark(GameObject button)
+    {
+        var mark = button.AddChild("ShopMark");
+        UiRect.Of(mark).Place(new Vector2(1f, 1f), new Vector2(6f, 6f), new Vector2(40f, 40f), new Vector2(1f, 1f));
+        mark.AddComponent(new UiImage { Shape = UiImageShape.Ellipse, Color = new UiColor(0.92f, 0.2f, 0.2f, 1f), OutlineWidth = 2f, OutlineColor = UiColor.White, RaycastTarget = false });
+        UiBuild.Text(mark, "Text", "!", 30f, UiColor.White, UiBuild.Center, Vector2.Zero, new Vector2(36f, 36f));
+        mark.SetActive(false);
+        return mark;
     }
 
     /// <summary>A dark rounded button with an icon over its caption (a translation key; none for an icon only); the root takes the click.</summary>

@@ -1,13 +1,11 @@
 using App.Scripts.Services.Quests;
 using App.Scripts.Services.UI;
-using Engine.Core;
 
 namespace App.Scripts.Services.Hud;
 
 /// <summary>
 /// The HUD's part of the quests: a banner for every accepted and every completed quest, queued
-/// behind open windows. Until the HUD has its quest panel (whose completion animation accepts the
-/// next quest), this accepts the next quest one frame after a completion, so the chain moves on.
+/// behind open windows. The quest panel accepts the next quest at the end of its completion animation.
 /// </summary>
 public sealed class QuestBanners : IDisposable
 {
@@ -15,7 +13,6 @@ public sealed class QuestBanners : IDisposable
     private readonly IUiService? _ui;
     private readonly Action<QuestId> _onAccepted;
     private readonly Action<QuestId> _onCompleted;
-    private bool _disposed;
 
     public QuestBanners(IQuestsService? quests, IUiService? ui)
     {
@@ -32,7 +29,6 @@ public sealed class QuestBanners : IDisposable
 
     public void Dispose()
     {
-        _disposed = true;
         if (_quests is not null)
         {
             _quests.OnQuestAccepted -= _onAccepted;
@@ -47,20 +43,5 @@ public sealed class QuestBanners : IDisposable
     private void HandleQuestCompleted(QuestId questId)
     {
         _ui?.OpenWindowById(WindowId.QuestCompleted, questId);
-        MainThread.Run(AcceptNextAsync, "Accept the next quest");
-    }
-
-    private async Task AcceptNextAsync()
-    {
-        if (World.Current is not { } world)
-        {
-            return;
-        }
-
-        await world.Tasks.NextFrame();
-        if (!_disposed)
-        {
-            _quests?.TryToAccept();
-        }
     }
 }

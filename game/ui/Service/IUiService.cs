@@ -60,4 +60,10 @@ public interface IUiService : IProjectService
     bool IsCameraWindow();
 
     void OpenWarningWindow(string description);
+
+    /// <summary>The stand-in ad network's full-screen ad, over the current window.</summary>
+    void OpenAdPlaceholder(Brivo.Services.Ads.LocalMediation.AdShow show);
+
+    /// <summary>The local store's purchase question, over the current window.</summary>
+    void OpenPurchaseConfirm(Brivo.Services.Purchases.ProductData product, Action<bool> answer);
 }

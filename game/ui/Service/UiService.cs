@@ -242,6 +242,12 @@ public sealed class UiService : ServiceBase, IUiService, IWindowCatalog
     public void OpenWarningWindow(string description) =>
         Open<WarningWindow>(WindowId.WarningWindow, w => w.Construct(description));
 
+    public void OpenAdPlaceholder(Brivo.Services.Ads.LocalMediation.AdShow show) =>
+        Open<IWindowConstruct<Brivo.Services.Ads.LocalMediation.AdShow>>(WindowId.AdPlaceholder, w => w.Construct(show));
+
+    public void OpenPurchaseConfirm(Brivo.Services.Purchases.ProductData product, Action<bool> answer) =>
+        Open<IWindowConstruct<Brivo.Services.Purchases.ProductData, Action<bool>>>(WindowId.PurchaseConfirm, w => w.Construct(product, answer));
+
     // ----- queued quest banners -----
 
     /// <summary>Fire and forget: the sequence runs on the main thread's continuations.</summary>

@@ -34,4 +34,6 @@ public enum WindowId
     ShopWindow = 225,
     WarningWindow = 226,
     ShopItemWindow = 227,
+    AdPlaceholder = 228,
+    PurchaseConfirm = 229,
 }

@@ -10,7 +10,8 @@ namespace App.Scripts.Services.UI;
 /// Debug builds: "--open-window NAME" (repeatable) opens a window as soon as the UI root is up,
 /// for screenshots of the windows over the running game. NAME is Confirm, Warning, Reward,
 /// InDeveloping, QuestCompleted, QuestAccepted, Inventory, ItemInfo,
-/// ItemDowngrade, ItemDisassemble, InventorySample, Map or Settings.
+/// ItemDowngrade, ItemDisassemble, InventorySample, Map, Settings, Shop, AdPlaceholder,
+/// PurchaseConfirm or ShopItem.
 /// </summary>
 public static class UiDebugOptions
 {
@@ -96,6 +97,9 @@ public static class UiDebugOptions
                 break;
             case "Inventory" or "ItemInfo" or "ItemDowngrade" or "ItemDisassemble" or "InventorySample":
                 InventoryDebugWindows.Open(ui, name);
+                break;
+            case "Shop" or "AdPlaceholder" or "PurchaseConfirm" or "ShopItem":
+                ShopDebugWindows.Open(ui, name);
                 break;
             default:
                 Brivo.Services.Framework.BrivoLog.Error($"{Option}: no window '{name}'");

@@ -102,7 +102,7 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterAudioService() => RegisterService<Device.IAudioService>(new Device.AudioService());
 
-    protected virtual void RegisterCASService() => RealizationMissing("CAS");
+    protected virtual void RegisterCASService() => RegisterService<Ads.ICASService>(new Ads.CASService());
 
     // The bootstrap itself hosts the runner's routines: it lives for the whole run.
     protected virtual void RegisterCoroutineRunnerService() => RegisterService<ICoroutineRunnerService>(new CoroutineRunnerService(this));
@@ -111,7 +111,7 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterFactoryService() => RegisterService<IFactoryService>(new FactoryService());
 
-    protected virtual void RegisterFirebaseAppService() => RealizationMissing("FirebaseApp");
+    protected virtual void RegisterFirebaseAppService() => RegisterService<Remote.IFirebaseAppService>(new Remote.FirebaseAppService());
 
     protected virtual void RegisterFirebaseRemoteConfigService() => RealizationMissing("FirebaseRemoteConfig");
 
@@ -137,7 +137,7 @@ public abstract class ProjectBehaviourBase : MonoBrivo
 
     protected virtual void RegisterStateMachineService() => RegisterService<IStateMachineService>(new StateMachineService());
 
-    protected virtual void RegisterGameCloudService() => RealizationMissing("GameCloud");
+    protected virtual void RegisterGameCloudService() => RegisterService<Remote.IGameCloudService>(new Remote.GameCloudService());
 
     protected virtual void RegisterVibrationService()
     {

@@ -151,4 +151,25 @@ public sealed class HostOptionsTests
 
         Assert.NotNull(HostOptions.WritableFolderProblem("/proc/self"));
     }
+
+    [Theory]
+    [InlineData("--ads", "nofill", null)]
+    [InlineData("--store", "cancel", null)]
+    [InlineData("--ads", "sometimes", "--ads expects fill, nofill, fail, got 'sometimes'")]
+    [InlineData("--store", "OK", "--store expects ok, cancel, fail, got 'OK'")]
+    public void The_stand_in_answers_take_one_of_their_words(string option, string value, string? error)
+    {
+        var o = HostOptions.Parse(new[] { option, value });
+
+        if (error is null)
+        {
+            Assert.Empty(o.Errors);
+            Assert.Equal(value, option == "--ads" ? o.Ads : o.Store);
+        }
+        else
+        {
+            Assert.Equal(error, Assert.Single(o.Errors));
+            Assert.Null(option == "--ads" ? o.Ads : o.Store);
+        }
+    }
 }

@@ -49,10 +49,15 @@ public sealed class MeetNpcQuestTests
     /// <summary>Walks the hero up to the character and presses its button with the mouse.</summary>
     private static void Talk(NpcRun run, NpcQuest npc)
     {
+        ShotEnds(run);
         run.WalkUpTo(npc);
         Assert.True(npc.Hud!.IsButtonShown, "the button did not show when the hero came");
         run.Click(ScreenCenter(npc.Hud.Button!));
     }
+
+    /// <summary>An accept may fly the camera to the quest's place; the game waits under its overlay until the shot ends.</summary>
+    private static void ShotEnds(NpcRun run) =>
+        Assert.True(run.Run.Until(() => run.Run.World.FindFirst<App.Scripts.Services.UI.CameraTargetWindow>() is null, 900), "the quest's camera shot never ended");
 
     /// <summary>Waits until the character has walked back out and removed itself near its entry.</summary>
     private static void Leaves(NpcRun run, QuestNpcSpawner spawner, NpcQuest npc)
@@ -107,6 +112,7 @@ public sealed class MeetNpcQuestTests
         foreach (var (id, skills) in new[] { (NpcId.Medic, NpcTemplates.MedicSkills), (NpcId.Merchant, NpcTemplates.MerchantSkills) })
         {
             var helper = (NpcUpgrades)run.Npc(id)!;
+            ShotEnds(run);
             run.WalkUpTo(helper);
             run.Click(ScreenCenter(helper.Hud!.Button!));
             var window = run.UpgradesWindow;

@@ -32,17 +32,7 @@ public sealed class QuestRunTests
 
     private static QuestsService Quests(GameRun run) => (QuestsService)run.Service<IQuestsService>()!;
 
-    /// <summary>Wakes the enemy of the first point with that id by walking the hero up, and kills it the way a bullet does.</summary>
-    private static void Kill(GameRun run, EnemyId id)
-    {
-        var hero = run.Service<IPlayerSpawnerService>()!.GetPlayer()!;
-        var point = run.Service<IEnemySpawnerService>()!.Spawners.First(p => p.EnemyId == id);
-        hero.Controller!.SetPosition(point.Transform.Position.X, 0f, point.Transform.Position.Z - 2f);
-        Assert.True(run.Until(() => point.Enemy?.EnemyState == EnemyState.Spawned, 300), $"'{id}' never woke");
-        var enemy = point.Enemy!;
-        enemy.MakeDamage(10_000_000, AnimatedTextId.Physical, hero);
-        Assert.True(run.Until(() => enemy.EnemyState != EnemyState.Spawned, 120), $"'{id}' did not die");
-    }
+    private static void Kill(GameRun run, EnemyId id) => QuestKills.Kill(run, id);
 
     /// <summary>Records every quest accepted from now on.</summary>
     private static HashSet<QuestId> Listen(GameRun run)

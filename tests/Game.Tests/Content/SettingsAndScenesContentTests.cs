@@ -39,7 +39,7 @@ public sealed class SettingsAndScenesContentTests
     [InlineData("Scenes/Level1", "\"Distance\": 18", "\"Distance\": \"far\"", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distance' must be a number, got \"far\"")]
     [InlineData("Scenes/Level1", "\"Distance\": 18", "\"Distnce\": 18", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distnce' is not read by template 'Cameras/CameraRig'")]
     [InlineData("Scenes/Level1", "\"MinZoom\": 12", "\"MinZoom\": true", "Scenes/Level1.json object 5 ('MapCameraRig'): value 'MinZoom' must be a number, got true")]
-    [InlineData("Scenes/Level1", "\"EnemyId\": 1000", "\"EnemyId\": 999999", "Scenes/Level1.json object 74 ('SpawnerCommon0'): value 'EnemyId' must be a 'EnemyId' (a member's name or number), got 999999")]
+    [InlineData("Scenes/Level1", "\"EnemyId\": 1000", "\"EnemyId\": 999999", "Scenes/Level1.json object 75 ('SpawnerCommon0'): value 'EnemyId' must be a 'EnemyId' (a member's name or number), got 999999")]
     [InlineData("Scenes/Level1", "\"XBounds\": [", "\"XBounds\": [ \"left\",", "Scenes/Level1.json object 5 ('MapCameraRig'): value 'XBounds' must be an array of two or three numbers, got ")]
     [InlineData("Services/Npc/Npc_MedicQuest", "\"Npc/MedicQuest\"", "\"Npc/Medic\"", "Services/Npc record 'MedicQuest': template 'Npc/Medic' has no 'NpcQuest' on its root")]
     [InlineData("Scenes/Level1", "\"NpcId\": 101", "\"NpcId\": 2", "Scenes/Level1 quest spawner 'QuestMedic': NPC id 'Medic' is not a quest character")]

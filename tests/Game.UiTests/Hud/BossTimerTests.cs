@@ -94,6 +94,9 @@ public sealed class BossTimerTests : IDisposable
         var ui = _arena.Service<IUiService>();
         var preferences = _arena.Service<IPreferencesService>();
 
+        // A player who has equipped an item already: the boss's first drop brings no bag hint (which pauses the game).
+        _arena.Service<App.Scripts.Services.Tutorial.ITutorialService>().Complete(App.Scripts.Services.Tutorial.TutorialType.TakeItem);
+
         // Near the sign while the boss still stands: no offer.
         _arena.MoveHero(sign.Transform.Position.X, sign.Transform.Position.Z - 2f);
         _arena.Run.Frames(5);

@@ -106,12 +106,38 @@ public sealed class CourtyardBot
         if (_steer)
         {
             Press(desired);
+            AnswerBagHint();
         }
 
         _run.Host.RunFrame();
         Frames++;
         CountKills();
     }
+
+    /// <summary>
+    /// The first pick-up of an item holds the game under the bag hint until the bag is opened: the
+    /// bot clicks the bag button as a player would, and closes the bag again with the back key.
+    /// </summary>
+    private void AnswerBagHint()
+    {
+        var hints = _run.World.FindFirst<App.Scripts.Services.Hud.HudHints>();
+        long frame = _run.Host.Frame;
+        if (hints is { IsInventoryShadeShown: true } && frame > _closeBagAt && _run.World.Find(App.Scripts.Services.Hud.HudTemplates.InventoryButtonName) is { } bag)
+        {
+            var box = Engine.UI.UiRect.Of(bag).ScreenRect;
+            var centre = box.Min + box.Size * 0.5f;
+            _run.Input.At(frame, st => { st.MousePosition = centre; st.MouseButtons[0] = true; });
+            _run.Input.At(frame + 1, st => { st.MousePosition = centre; st.MouseButtons[0] = false; });
+            _closeBagAt = frame + 20;
+        }
+        else if (frame == _closeBagAt)
+        {
+            _run.Input.At(frame, st => st.Keys[(int)Key.Escape] = true);
+            _run.Input.At(frame + 1, st => st.Keys[(int)Key.Escape] = false);
+        }
+    }
+
+    private long _closeBagAt = -1;
 
     private Vector3 Decide(Vector3 hero)
     {

@@ -22,7 +22,7 @@ public sealed class GameRun : IDisposable
     /// Boots the game. The language is fixed ("en" unless asked), so texts do not follow the
     /// machine's own language; null leaves it to the stored choice and the system.
     /// </summary>
-    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true, string? language = "en")
+    public GameRun(string? dataDir = null, int? seed = 1, ScriptedInput? input = null, bool captureLog = true, string? language = "en", Action<HostOptions>? options = null)
     {
         if (dataDir is null)
         {
@@ -33,8 +33,9 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir;
         Log = captureLog ? new LogCapture() : null;
         Backend = new HeadlessBackend(input);
-        var options = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed, Language = language };
-        Host = GameBoot.CreateHost(options, Backend);
+        var hostOptions = new HostOptions { Headless = true, DataDir = dataDir, Seed = seed, Language = language };
+        options?.Invoke(hostOptions);
+        Host = GameBoot.CreateHost(hostOptions, Backend);
     }
 
     public string DataDir { get; }

@@ -6,7 +6,7 @@ namespace Sdk.Tests.Framework;
 
 public sealed class BootstrapTests
 {
-    private const string DebugWithSaveLoad = """{ "Debug": true, "SleepTimeout": -1, "TargetFrameRate": 90, "Logger": true, "CAS": true, "SaveLoad": true }""";
+    private const string DebugWithSaveLoad = """{ "Debug": true, "SleepTimeout": -1, "TargetFrameRate": 90, "Logger": true, "IAP": true, "SaveLoad": true }""";
 
     [Fact]
     public void The_project_start_registers_in_table_order_sets_up_and_tears_down_with_its_lines()
@@ -30,7 +30,7 @@ public sealed class BootstrapTests
                 "Screen sleep timeout '-1'",
                 "Target frame rate '90'",
                 "[Debug] Project service 'LoggerService' registered. Count services: 1",
-                "[Error] 'CAS' realization missing. Realize the service in the inherited from 'GameBootstrap' class",
+                "[Error] 'IAP' realization missing. Realize the service in the inherited from 'GameBootstrap' class",
                 "[Debug] Project service 'FakeSaveLoadService' registered. Count services: 2",
                 "[Debug] Project service 'GammaService' registered. Count services: 3",
                 "[Debug] Project service 'LoggerService' injected",

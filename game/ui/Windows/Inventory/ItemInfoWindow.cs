@@ -130,10 +130,12 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         if (ItemOperations.TryUpgrade(_item, _inventory, _currency))
         {
             _flash.Show(_upgradeFx, UpgradeFxSeconds);
+            Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeSuccess);
             return;
         }
 
         _upgradeBtn?.ActiveFace(false);
+        Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeFailure);
         _ui?.OpenWarningWindow(_keyMaterial.ToLocalization());
     }
 

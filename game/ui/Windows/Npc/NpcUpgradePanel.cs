@@ -49,6 +49,9 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
     public NpcUpgrade? Upgrade => _upgrade;
 
+    /// <summary>The tutorial finger points at this panel's button.</summary>
+    public bool IsFingerShown => _tutorialFinger?.ActiveSelf ?? false;
+
     public double Cost => _cost;
 
     public bool IsButtonShown => _upgradeBtn?.GameObject.ActiveSelf ?? false;
@@ -78,6 +81,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
         _cost = upgrade.GetUpgradeMoney();
         UpdatePanel();
         _tutorialFinger?.SetActive(false);
+        GetComponent<TutorialFingerNpcUpgrade>()?.Construct(upgrade.SkillId);
     }
 
     public void UpdatePanel()
@@ -136,12 +140,20 @@ public sealed class NpcUpgradePanel : MonoBrivo
                 PlayFx();
                 break;
             case NpcUpgradePurchase.NotEnoughCurrency:
+                Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeFailure);
                 _ui?.OpenWarningWindow(_keyNoMoney.ToLocalization());
                 break;
         }
 
         // The window refreshes every panel on the currency event; a refusal changes no balance.
         UpdatePanel();
+    }
+
+    /// <summary>The finger goes: its quest is done or another one is on.</summary>
+    public void StopTutor()
+    {
+        IsTutor = false;
+        _tutorialFinger?.SetActive(false);
     }
 
     public void ActiveTutor()
@@ -163,6 +175,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
     private void PlayFx()
     {
         _flash.Show(_upgradeFx, 0.35f);
+        Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeSuccess);
     }
 
     /// <summary>"&lt;color=#RRGGBBAA&gt;text&lt;/color&gt;".</summary>

@@ -12,6 +12,8 @@ public static class NpcWindowTemplates
     public const string NpcUpgradePanel = "UI/NpcUpgradePanel";
     public const string TitleKey = "NpcUpgradesTitle";
 
+    public const string TutorialFingerKey = "HintUpgradeHere";
+
     /// <summary>Wide enough for the longer translations of a name and a value line beside the buy button.</summary>
     public static readonly Vector2 PanelSize = new(860f, 196f);
 
@@ -133,8 +135,11 @@ public static class NpcWindowTemplates
         var finger = root.AddChild("TutorialFinger");
         UiRect.Of(finger).Place(new Vector2(1f, 0.5f), new Vector2(-124f, 0f), new Vector2(236f, 122f), UiBuild.Center);
         finger.AddComponent(new UiImage { Color = UiColor.Clear, CornerRadius = 28f, OutlineWidth = 5f, OutlineColor = WindowLook.Accent, RaycastTarget = false });
+        var hint = UiBuild.Text(finger, "Hint", string.Empty, 24f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, 34f), new Vector2(236f, 34f));
+        hint.GameObject.AddComponent(new Brivo.Services.Localization.LocalizedText { Key = TutorialFingerKey });
         finger.SetActive(false);
         panel._tutorialFinger = finger;
+        root.AddComponent<TutorialFingerNpcUpgrade>()._panel = panel;
         return root;
     }
 

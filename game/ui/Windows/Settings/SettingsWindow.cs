@@ -12,8 +12,8 @@ namespace App.Scripts.Services.UI;
 /// <summary>
 /// The player's choices: the language, the sound and music volumes, vibration and the frame rate,
 /// each kept the moment it changes (the language by the localization service, the volumes by the
-/// audio service). Purchase restore and the community links have no service behind them yet, so
-/// the window does not offer them.
+/// audio service). The purchase restore asks the shop; the community links have no service behind
+/// them yet, so the window does not offer them.
 /// </summary>
 [WindowFor(WindowId.Settings)]
 public sealed class SettingsWindow : WindowBase, IWindowConstruct
@@ -28,6 +28,7 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
     internal UiGraphic? _FPSEnable60;
     internal UiSlider? _sound;
     internal UiSlider? _music;
+    internal WindowButton? _restoreRemove;
 
     private IAudioService? _audio;
     private ILocalizationService? _localization;
@@ -62,6 +63,7 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
         SetupSlider(_music, GetVolumeMusic(), ref _onMusic, SetVolumeMusic);
         ShowTexts();
         ShowFps();
+        _restoreRemove?.GameObject.SetActive(GetService<Shop.IShopService>() is { IsRemoveAd: false });
         if (_localization is not null)
         {
             _localization.OnLocalizationUpdate += ShowTexts;
@@ -80,10 +82,19 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
         _localization?.SetLanguage(language);
     }
 
+    public bool IsRestoreShown => _restoreRemove?.GameObject.ActiveSelf ?? false;
+
+    public void RestoreTransactions()
+    {
+        GetService<Shop.IShopService>()?.RestoreTransactions();
+        _restoreRemove?.GameObject.SetActive(false);
+    }
+
     public void SetEnglish() => SetLocalization(nameof(SystemLanguage.English));
 
     public void SetRussian() => SetLocalization(nameof(SystemLanguage.Russian));
 
+    // The audio service stores the volumes and announces them; the sound service applies each to the mixer.
     public float GetVolumeSound() => _audio?.GetVolume(AudioMixerType.SoundFx) ?? 0f;
 
     public float GetVolumeMusic() => _audio?.GetVolume(AudioMixerType.Music) ?? 0f;
