@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Scripts.Services.Currency;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Experience;
+using App.Scripts.Services.Hud;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Npc;
 using App.Scripts.Services.Player;
@@ -193,6 +194,11 @@ public sealed class QuestChainBot
             {
                 Answer(window);
             }
+            else if (Hud is { _hints: { IsInventoryShadeShown: true } } hud && FindButton(hud.GameObject, HudTemplates.InventoryButtonName) is { } bag)
+            {
+                // The first item picked up holds the game under a shade until the bag is opened (and closed again).
+                StartClick(UiRect.Of(bag.GameObject).ScreenRect.Center);
+            }
             else if (hero.IsAlive() && !hero!.IsDead && hero.Controller is not null)
             {
                 Press(Dodge(hero, Decide(hero)), state);
@@ -244,8 +250,10 @@ public sealed class QuestChainBot
 
     private void HandleCompleted(QuestId quest) => _marks.Add(new QuestMark(quest, Seconds, Level));
 
-    /// <summary>The quest's text as the panel shows it.</summary>
-    private string QuestText => _quests is null ? string.Empty : QuestTexts.Description(_quests.ActiveQuest, _quests.NeedToComplete);
+    private GameHud? Hud => Ui?.UiRoot?.GameObject.GetComponentInChildren<GameHud>();
+
+    /// <summary>The quest's text on the HUD's quest panel.</summary>
+    private string QuestText => Hud?.GameObject.GetComponentInChildren<QuestPanel>()?.Text ?? string.Empty;
 
     // ----- deciding the walk -----
 
@@ -317,7 +325,7 @@ public sealed class QuestChainBot
         }
 
         Mode = "target";
-        if (_targetPlace.IsAlive())
+        if (_targetPlace.IsAlive() && !IsUpgradeQuest)
         {
             // A quest character waits there: walk up and press the button over it.
             var place = Flat(_targetPlace!.Transform.Position);
@@ -474,7 +482,10 @@ public sealed class QuestChainBot
     }
 
     /// <summary>The quest's enemies, or with none named, the last room's (to earn money and experience).</summary>
-    private List<BaseEnemy>? Targets => _targetEnemies is { Count: > 0 } ? _targetEnemies : _targetPlace.IsAlive() ? null : _lastTargets;
+    private List<BaseEnemy>? Targets => _targetEnemies is { Count: > 0 } ? _targetEnemies : _targetPlace.IsAlive() && !IsUpgradeQuest ? null : _lastTargets;
+
+    /// <summary>The quest asks for an upgrade: its place is the helper, which the shopping goes to (or, short of money, the last room).</summary>
+    private bool IsUpgradeQuest => _quests?.GetStaticData(_quests.ActiveQuest) is NpcUpgradeQuestStaticData;
 
     /// <summary>The nearest enemy on screen that is awake, within a short walk of the hero's range.</summary>
     private BaseEnemy? NearestFighter(Vector3 at, List<BaseEnemy> enemies)
