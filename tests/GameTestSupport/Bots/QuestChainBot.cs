@@ -130,6 +130,12 @@ public sealed class QuestChainBot
 
     public int Purchases { get; private set; }
 
+    /// <summary>Frames walked along the quest arrow's own way (the rest: the grid's path to a place the arrow does not point at).</summary>
+    public int UsedArrowFrames { get; private set; }
+
+    /// <summary>Frames the bot walked toward a goal (not backing off, not standing).</summary>
+    public int WalkFrames { get; private set; }
+
     /// <summary>What the bot is doing (for a progress line).</summary>
     public string Mode { get; private set; } = string.Empty;
 
@@ -249,6 +255,8 @@ public sealed class QuestChainBot
     }
 
     private void HandleCompleted(QuestId quest) => _marks.Add(new QuestMark(quest, Seconds, Level));
+
+    private QuestArrow? Arrow => HeroNow?.GameObject.GetComponentInChildren<QuestArrow>();
 
     private GameHud? Hud => Ui?.UiRoot?.GameObject.GetComponentInChildren<GameHud>();
 
@@ -599,6 +607,16 @@ public sealed class QuestChainBot
         if (Unstick(at) is { } unstick)
         {
             return unstick;
+        }
+
+        WalkFrames++;
+
+        // Where the quest's arrow leads to the same place, its way is the one walked.
+        if (Arrow is { IsShown: true, TargetPosition: { } arrowGoal } arrow && Vector3.Distance(Flat(arrowGoal), goal) < 1f
+            && arrow.CurrentCorner < arrow.Corners.Count)
+        {
+            UsedArrowFrames++;
+            return Flat(arrow.Corners[arrow.CurrentCorner]) - at;
         }
 
         if (float.IsNaN(_pathGoal.X) || Vector3.Distance(goal, _pathGoal) > 1f || ++_pathAge > RepathFrames * 4 || _pathIndex >= _path.Count)
