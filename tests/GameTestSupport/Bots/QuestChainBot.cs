@@ -24,12 +24,14 @@ public readonly record struct QuestMark(QuestId Quest, float Seconds, int Level)
 
 /// <summary>
 /// A scripted player for the whole quest chain of Level1. It plays by what a player has: the
-/// quest's target (where the arrow points) and text, which windows are up, the hero's own place
-/// and health, the enemies around it and the money on the HUD; and it acts only through the keys
-/// (WASD, camera-relative, as the hero's controller reads them) and the mouse on UI buttons (the
-/// button over a helper, the buy buttons of the upgrades window, a window's claim, yes or close).
-/// The hero aims and fires by itself; the bot walks it along the navigation grid's paths, keeps
-/// it out of reach of what it fights, takes it to a healing circle when hurt, and shops.
+/// quest's targets (those the arrow is told of, a hidden enemy at the point it will come out at),
+/// the arrow's way, the quest panel's text, which windows are up, the hero's own place and health,
+/// the enemies around it and the money; and it acts only through the keys (WASD, camera-relative,
+/// as the hero's controller reads them) and the mouse on UI buttons (the button over a helper, the
+/// bag button under its hint, the buy buttons of the upgrades window, a window's claim, yes, skip
+/// or close). The hero aims and fires by itself; the bot walks it along the arrow's way or the
+/// grid's path, keeps it out of reach of what it fights, takes it to a healing circle when hurt,
+/// and shops.
 /// </summary>
 public sealed class QuestChainBot
 {
@@ -373,6 +375,11 @@ public sealed class QuestChainBot
 
     private static readonly Vector3 CampCentre = new(0f, 0f, 30f);
 
+    private static readonly NpcId[] Sellers = { NpcId.Gunner, NpcId.Medic, NpcId.Merchant };
+
+    /// <summary>The cheapest first level a helper sells (the Medic's Health).</summary>
+    private const double CheapestFirstLevel = 30d;
+
     private NpcId? ShopGoal(Vector3 at, int enemiesOnScreen)
     {
         if (_quests is null)
@@ -381,15 +388,16 @@ public sealed class QuestChainBot
         }
 
         double money = _run.Service<ICurrencyService>()?.Money ?? 0d;
-        if (_quests.GetStaticData(_quests.ActiveQuest) is NpcUpgradeQuestStaticData && _shopDone && money >= _wantedPrice)
+        if (IsUpgradeQuest && _shopDone && money >= _wantedPrice)
         {
             _shopDone = false;
         }
 
-        if (_quests.GetStaticData(_quests.ActiveQuest) is NpcUpgradeQuestStaticData && !_shopDone)
+        if (IsUpgradeQuest && !_shopDone)
         {
+            // The panel names the helper ("Buy a Damage upgrade from the Gunner in the Camp").
             string text = QuestText;
-            foreach (var id in new[] { NpcId.Gunner, NpcId.Medic, NpcId.Merchant })
+            foreach (var id in Sellers)
             {
                 if (text.Contains(id.ToString(), StringComparison.OrdinalIgnoreCase))
                 {
@@ -404,14 +412,11 @@ public sealed class QuestChainBot
             return null;
         }
 
-        foreach (var id in new[] { NpcId.Gunner, NpcId.Medic, NpcId.Merchant })
+        foreach (var id in Sellers)
         {
-            if (Helper(id) is not null && money >= (_cheapestSeen.TryGetValue(id, out double cheapest) ? cheapest : 0d) && _cheapestSeen.ContainsKey(id))
-            {
-                return id;
-            }
-
-            if (Helper(id) is not null && !_cheapestSeen.ContainsKey(id) && money >= 30d)
+            // A helper not yet visited is worth a visit at the price of the cheapest first level.
+            double price = _cheapestSeen.TryGetValue(id, out double cheapest) ? cheapest : CheapestFirstLevel;
+            if (Helper(id) is not null && money >= price)
             {
                 return id;
             }
