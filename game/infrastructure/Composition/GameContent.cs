@@ -30,6 +30,7 @@ public static class GameContent
         Services.Player.HealthContent.Register();
         Services.Enemies.EnemyContent.Register();
         Services.Shop.ShopContent.Register();
+        Services.Bonuses.BonusesContent.Register();
         Services.UI.UiContent.Register();
         Services.UI.InventoryWindowsContent.Register();
         Services.Hud.HudContent.Register();

@@ -20,6 +20,7 @@ internal static partial class GameJsonContexts
         GameJson.Register(Services.Npc.NpcJsonContext.Default);
         GameJson.Register(Services.Quests.QuestsJsonContext.Default);
         GameJson.Register(Services.Rewards.RewardsJsonContext.Default);
+        GameJson.Register(Services.Bonuses.BonusesJsonContext.Default);
         GameJson.Register(Services.Shop.ShopJsonContext.Default);
         GameJson.Register(Services.Sound.SoundJsonContext.Default);
     }

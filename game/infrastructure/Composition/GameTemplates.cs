@@ -27,6 +27,7 @@ public static class GameTemplates
         Services.Enemies.EnemyTemplates.Register();
         Services.UI.UiTemplates.Register();
         Services.Hud.HudTemplates.Register();
+        Services.Hud.BonusTemplates.Register();
         Services.Barriers.BarrierTemplates.Register();
         Services.Npc.NpcTemplates.Register();
         Services.UI.NpcWindowTemplates.Register();

@@ -58,6 +58,7 @@ public sealed class ProjectBehaviour : ProjectBehaviourBase
         RegisterService<Services.Experience.IExperienceService>(new Services.Experience.ExperienceService());
         RegisterService<Services.Inventory.IInventoryService>(new Services.Inventory.InventoryService());
         RegisterService<Services.Rewards.IRewardsService>(new Services.Rewards.RewardsService());
+        RegisterService<Services.Bonuses.IBonusesService>(new Services.Bonuses.BonusesService());
         RegisterService<ILocationService>(new LocationService());
         RegisterService<Services.NpcUpgrades.INpcUpgradesService>(new Services.NpcUpgrades.NpcUpgradesService());
         RegisterService<IDateDayService>(new DateDayService());

@@ -38,6 +38,9 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     public QuestPanel? _questPanel;
     public HudHints? _hints;
 
+    /// <summary>The container of advertised bonus offers.</summary>
+    public BonusOffers? _adsBtn;
+
     /// <summary>The mark on the shop button: a free product can be claimed.</summary>
     public GameObject? _exclamationPoint;
 

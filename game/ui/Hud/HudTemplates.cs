@@ -66,6 +66,7 @@ public static class HudTemplates
 
         BuildButtonRow(root, hud);
         (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);
+        hud._adsBtn = BonusTemplates.BuildOffers(root);
         hud._fingerInfinity = BuildFingerHint(root);
         return root;
     }
@@ -237,14 +238,14 @@ public static class HudTemplates
         Shape(icon, "Buckle", new Vector2(0f, 0.02f), new Vector2(0.16f, 0.16f), GameHudLook.Gold, 0.04f);
     }
 
-    private static void CoinIcon(GameObject icon)
+    internal static void CoinIcon(GameObject icon)
     {
         Shape(icon, "Coin", Vector2.Zero, new Vector2(0.9f, 0.9f), GameHudLook.Gold, 0f, ellipse: true);
         Shape(icon, "Inner", Vector2.Zero, new Vector2(0.66f, 0.66f), GameHudLook.GoldDeep, 0f, ellipse: true);
         Glyph(icon, "Mark", Vector2.Zero, "$", 0.5f, GameHudLook.Gold);
     }
 
-    private static void GemIcon(GameObject icon)
+    internal static void GemIcon(GameObject icon)
     {
         Shape(icon, "Gem", Vector2.Zero, new Vector2(0.66f, 0.66f), GameHudLook.Gem, 0.08f, turned: true);
         Shape(icon, "Shine", new Vector2(0f, 0.06f), new Vector2(0.3f, 0.3f), GameHudLook.GemLight, 0.05f, turned: true);
@@ -332,7 +333,7 @@ public static class HudTemplates
         RaycastTarget = false,
     };
 
-    private static UiText Label(string text, float size, UiColor color, UiAlignment alignment = UiAlignment.MiddleCenter) => new()
+    internal static UiText Label(string text, float size, UiColor color, UiAlignment alignment = UiAlignment.MiddleCenter) => new()
     {
         Text = text,
         FontSize = size,

@@ -44,6 +44,10 @@ public sealed class SettingsAndScenesContentTests
     [InlineData("Services/Npc/Npc_MedicQuest", "\"Npc/MedicQuest\"", "\"Npc/Medic\"", "Services/Npc record 'MedicQuest': template 'Npc/Medic' has no 'NpcQuest' on its root")]
     [InlineData("Scenes/Level1", "\"NpcId\": 101", "\"NpcId\": 2", "Scenes/Level1 quest spawner 'QuestMedic': NPC id 'Medic' is not a quest character")]
     [InlineData("Scenes/Level1", "\"QuestId\": 9", "\"QuestId\": 0", "Scenes/Level1 quest spawner 'QuestMerchant': names no quest")]
+    // bonus settings the offers cannot use
+    [InlineData("Services/BonusesSettings", "\"Cooldown\": 240", "\"Cooldown\": -1", "Services/BonusesSettings: 'Cooldown' -1 must be above 0 seconds; 240 is used")]
+    [InlineData("Services/BonusesSettings", "[100, 100, 120", "[100, 0, 120", "Services/BonusesSettings: 'MoneyBonus' entry 1 (0) must be above 0; 100 is used")]
+    [InlineData("Services/BonusesSettings", "\"UI/BonusSlot\"", "\"UI/NoSlot\"", "Services/BonusesSettings 'Prefab': template 'UI/NoSlot' does not exist")]
     public void A_change_the_game_cannot_run_with_is_named(string path, string find, string replace, string problem)
     {
         var report = EditedContent.Check(path, find, replace);
