@@ -29,6 +29,8 @@ public sealed class QuestChainResult
 
     public required TimeSpan WallTime { get; init; }
 
+    public required int Seed { get; init; }
+
     /// <summary>The share of the walking done along the quest arrow's own way.</summary>
     public required double ArrowShare { get; init; }
 
@@ -88,6 +90,7 @@ public static class QuestChainRun
             Errors = log.Errors.ToList(),
             Warnings = log.Warnings.ToList(),
             WallTime = clock.Elapsed,
+            Seed = seed,
             ArrowShare = bot.WalkFrames > 0 ? (double)bot.UsedArrowFrames / bot.WalkFrames : 0d,
             Chain = chain,
         };
@@ -119,7 +122,7 @@ public static class QuestChainRun
     /// <summary>One line: done or where it stalled, the total, deaths, purchases, bad log lines and the wall time.</summary>
     public static string Summary(QuestChainResult result) => string.Format(CultureInfo.InvariantCulture,
         "seed {0}: {1}, {2} of play ({3:0} s), hero level {4}, {5} deaths, {6} upgrades bought, {10:0} % of the walking along the quest arrow, {7} error and {8} warning lines; wall time {9:0.0} s",
-        Seed, result.ChainDone ? "chain done" : $"stalled at {result.StalledAt}", Clock(result.Seconds), result.Seconds, result.Level,
+        result.Seed, result.ChainDone ? "chain done" : $"stalled at {result.StalledAt}", Clock(result.Seconds), result.Seconds, result.Level,
         result.Deaths, result.Purchases, result.Errors.Count, result.Warnings.Count, result.WallTime.TotalSeconds, result.ArrowShare * 100d);
 
     public static string Clock(float seconds)
