@@ -10,6 +10,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("level1-paths", o => Level1PathBench.Run(o)),
     ("combat", o => CombatBench.Run(o)),
     ("combat-nosound", o => CombatBench.Run(o, sound: false)),
+    ("quest-chain", o => QuestChainBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

@@ -11,6 +11,9 @@ namespace App.Scripts.Services.Enemies;
 /// <summary>Builds a dog: low and long, with a choice of bodies, each with its own bite volume.</summary>
 internal static class DogEnemyBuilder
 {
+    /// <summary>Height of the dog's hit body, reaching over the hero's bullets whatever the dog's scale.</summary>
+    public const float HitHeight = 1.5f;
+
     private static readonly Color Nose = Color.FromHex("#111010");
     private static readonly Color Teeth = Color.FromHex("#E8E2D0");
     private static readonly Color Wound = Color.FromHex("#7A2323");
@@ -19,7 +22,9 @@ internal static class DogEnemyBuilder
     public static GameObject Build(DogLook look)
     {
         float s = look.Scale;
-        var body = new BoxCollider { Size = new Vector3(0.5f * s, 0.85f * s, 1.3f * s), Center = new Vector3(0f, 0.42f * s, 0f) };
+        // The hit body stands taller than the dog: the hero's bullets fly level at the gun's
+        // height (1.2 m, hit volume 0.16 m), so a body as low as the figure is never hit.
+        var body = new BoxCollider { Size = new Vector3(0.5f * s, HitHeight, 1.3f * s), Center = new Vector3(0f, HitHeight * 0.5f, 0f) };
         var root = Root<EnemyDog>(look.Name, EnemyAnimations.Dog, body, 0.4f * s, 1.0f * s + 0.25f, look.Detect, 0.9f * s, out var dog);
         var model = root.AddChild(ModelChild);
         model.Transform.LocalScale = new Vector3(s);
