@@ -77,7 +77,7 @@ public sealed class QuestChainBot
     private static readonly (int X, int Y)[] Directions =
         { (0, 1), (1, 1), (1, 0), (1, -1), (0, -1), (-1, -1), (-1, 0), (-1, 1) };
 
-    private static readonly string[] AnswerButtons = { "ClaimButton", "YesButton", "SkipButton", "CloseButton" };
+    private static readonly string[] AnswerButtons = { "RespawnButton", "ClaimButton", "YesButton", "SkipButton", "CloseButton" };
 
     private readonly GameRun _run;
     private readonly List<QuestMark> _marks = new();
