@@ -85,7 +85,7 @@ public sealed class TextFitTests(ITestOutputHelper output)
         foreach (var record in UiFolderRecord.LoadAll<WindowStaticData>(Constants.Service(Constants.UIDir)))
         {
             var root = Spawn(game, record.WindowPrefab);
-            check.Walk(root.Name, root);
+            check.Walk(root.Name, root, opened: false);
             game.Run.World.Destroy(root);
         }
 
@@ -170,7 +170,9 @@ public sealed class TextFitTests(ITestOutputHelper output)
         var respawn = Assert.IsType<RespawnWindow>(ui.GetCurrentWindow());
         foreach (var panel in new[] { respawn._panel1!, respawn._panel2! })
         {
-            panel.GameObject.SetActive(true);
+            // One panel shows at a time (with or without advertising), as in play.
+            respawn._panel1!.GameObject.SetActive(panel == respawn._panel1);
+            respawn._panel2!.GameObject.SetActive(panel == respawn._panel2);
             check.Walk("RespawnWindow", respawn.GameObject);
             check.Sweep("RespawnWindow", panel._claimAds!._text!, new[] { 50, 100, 150 }.Select(v => string.Format("{0} {1}%", panel._claimKey.ToLocalization(), v)));
             check.Sweep("RespawnWindow", panel._moneyTxt!, new[] { "-" + 1_000_000d.ToNumsFormat() });
@@ -231,12 +233,59 @@ public sealed class TextFitTests(ITestOutputHelper output)
         /// <summary>Texts that fit only by shrinking below their size or by wrapping, for the log.</summary>
         public List<string> Shrunk { get; } = new();
 
-        public void Walk(string window, GameObject root)
+        /// <param name="opened">The window as it shows (its buttons are checked apart too), not a template before it opens.</param>
+        public void Walk(string window, GameObject root, bool opened = true)
         {
             foreach (var text in TextsUnder(root))
             {
                 Check(window, root, text);
             }
+
+            if (opened)
+            {
+                CheckButtonsApart(window, root);
+            }
+        }
+
+        /// <summary>Two shown buttons of one window, neither inside the other, never cover each other.</summary>
+        private void CheckButtonsApart(string window, GameObject root)
+        {
+            var buttons = new List<UiButton>();
+            root.GetComponentsInChildren(buttons);
+            var shown = buttons.Where(b => b.GameObject.ActiveInHierarchy).Select(b => (b.GameObject, Box: UiRect.Of(b.GameObject).ScreenRect)).ToList();
+            for (int i = 0; i < shown.Count; i++)
+            {
+                for (int j = i + 1; j < shown.Count; j++)
+                {
+                    var (a, ra) = shown[i];
+                    var (b, rb) = shown[j];
+                    if (IsWithin(a, b) || IsWithin(b, a))
+                    {
+                        continue;
+                    }
+
+                    float w = MathF.Min(ra.Max.X, rb.Max.X) - MathF.Max(ra.Min.X, rb.Min.X);
+                    float h = MathF.Min(ra.Max.Y, rb.Max.Y) - MathF.Max(ra.Min.Y, rb.Min.Y);
+                    string finding = $"{window}: buttons '{PathUnder(root, a)}' and '{PathUnder(root, b)}' overlap by {w:0}x{h:0}";
+                    if (w > 2f && h > 2f && _seen.Add(finding))
+                    {
+                        Findings.Add(finding);
+                    }
+                }
+            }
+        }
+
+        private static bool IsWithin(GameObject inner, GameObject outer)
+        {
+            for (var t = inner.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject == outer)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         /// <summary>Every text the label can show, one after the other, then the label as it was.</summary>

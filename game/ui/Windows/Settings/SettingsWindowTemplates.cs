@@ -13,7 +13,7 @@ public static class SettingsWindowTemplates
 
     private const float RowLeft = 80f;
     private const float ControlLeft = 460f;
-    private const float RowStep = 130f;
+    private const float RowStep = 118f;
     private static readonly Vector2 RowSize = new(1000f, 110f);
 
     public static void Register() => WindowTemplates.Register<SettingsWindow>(Settings, BuildSettings);
@@ -46,9 +46,8 @@ public static class SettingsWindowTemplates
         window._FPSEnable30 = Mark(Choice(rate, "Fps30Button", null, 0f, 200f, window.SetFPS30, "30").GameObject);
         window._FPSEnable60 = Mark(Choice(rate, "Fps60Button", null, 240f, 200f, window.SetFPS60, "60").GameObject);
 
-        var restore = UiBuild.Button(panel, "RestoreButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 0f), new Vector2(-240f, 90f), new Vector2(380f, 90f)).Keyed("RestorePurchases");
-        restore._button!.OnClick += window.RestoreTransactions;
-        window._restoreRemove = restore;
+        var purchases = Row(panel, "PurchasesRow", 5, "Purchases");
+        window._restoreRemove = Choice(purchases, "RestoreButton", "RestorePurchases", 0f, 480f, window.RestoreTransactions);
 
         window._version = UiBuild.Text(panel, "Version", string.Empty, WindowLook.SmallSize, WindowLook.Muted, new Vector2(0f, 0f), new Vector2(50f, 30f), new Vector2(400f, 50f), UiAlignment.MiddleLeft);
         var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, UiBuild.Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f)).Keyed("Close");
