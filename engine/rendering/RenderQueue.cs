@@ -16,6 +16,9 @@ internal sealed class RenderQueue
     private const float ShadowSpread = 1.15f;
     private static int _nextMeshSlot;
 
+    // Blob shadows are soft and small: one middling disc for all keeps them in one batch.
+    private static readonly Mesh ShadowDisc = Primitives.Disc.Coarser ?? Primitives.Disc;
+
     private readonly List<InstanceBatch?> _batches = new();
     private readonly List<InstanceBatch>[] _byKind =
     {
@@ -114,7 +117,7 @@ internal sealed class RenderQueue
             Queue(mesh.ForScreenSize(screenSize), color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque, model, color);
             if (r.CastShadow)
             {
-                Queue(Primitives.Disc.ForScreenSize(screenSize), BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
+                Queue(ShadowDisc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
             }
         }
     }
