@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using App.Scripts.Infrastructure.Composition;
-using App.Scripts.Infrastructure.States;
-using App.Scripts.Services.Enemies;
-using App.Scripts.Services.Player;
-using Brivo.Services.Framework;
 using Engine.Input;
 using Engine.Platform;
 
@@ -13,13 +9,14 @@ namespace Bench;
 /// <summary>
 /// The courtyard fight in a real window at 1280 x 720: the game boots into Level1 and the courtyard
 /// becomes a <see cref="CombatArena"/> of 100 zombies chasing the hero, 40 of the hero's bullets
-/// crossing it and 20 pick-ups homing, with no frame-rate cap. After a warm-up it reports the frame
-/// time (wall clock between frames) and the draw time (the backend's draw: the 3D pass, the HUD
-/// and the buffer swap, where a software device finishes its work) as median and p95.
-/// Run it under a virtual display so every run draws the same way:
+/// crossing it and 20 pick-ups homing, with no frame-rate cap. The game steps 1/60 s a frame
+/// whatever the wall clock says, so every run (and every build) draws the same minute of play.
+/// After a warm-up it reports the frame time (wall clock between frames) and the draw time (the
+/// backend's draw: the 3D pass, the HUD and the buffer swap, where a software device finishes its
+/// work) as median and p95. Run it under a virtual display so every run draws the same way:
 /// <c>Xvfb :109 -screen 0 1280x720x24 &amp;</c>, then <c>DISPLAY=:109</c>.
-/// BENCH_WINDOW_SECONDS sets the measured time (60 by default); BENCH_WINDOW_SHOT saves the
-/// last measured frame as a PNG.
+/// BENCH_WINDOW_SECONDS sets the measured play time (60 by default); BENCH_WINDOW_SHOT saves the
+/// frame after the measured ones as a PNG.
 /// </summary>
 public static class WindowBench
 {
@@ -27,6 +24,7 @@ public static class WindowBench
     private const int Bullets = 40;
     private const int Loot = 20;
     private const double WarmUpSeconds = 5;
+    private const float Step = 1f / 60f;
 
     public static void Run(TextWriter output)
     {
@@ -51,7 +49,7 @@ public static class WindowBench
         {
             var options = new HostOptions { DataDir = dataDir, Seed = 1, NoSound = true, Width = 1280, Height = 720 };
             using var host = GameBoot.CreateHost(options, backend);
-            if (!Boot(host))
+            if (!CombatBench.Boot(host))
             {
                 output.WriteLine("window: the game never reached its first playable frame");
                 return;
@@ -80,7 +78,7 @@ public static class WindowBench
             var (awake, chasing, inFlight, _) = arena.Count();
             double median = Percentile(frames, 0.5);
             output.WriteLine(FormattableString.Invariant(
-                $"window 1280x720, {Enemies} enemies, {Bullets} bullets, {Loot} pick-ups, {seconds:0} s: {frames.Count} frames, frame median {median:0.00} ms ({1000 / median:0} fps), p95 {Percentile(frames, 0.95):0.00} ms; draw median {Percentile(draws, 0.5):0.00} ms, p95 {Percentile(draws, 0.95):0.00} ms"));
+                $"window 1280x720, {Enemies} enemies, {Bullets} bullets, {Loot} pick-ups, {seconds:0} s: {frames.Count} frames of 1/60 s, frame median {median:0.00} ms ({1000 / median:0} fps), p95 {Percentile(frames, 0.95):0.00} ms; draw median {Percentile(draws, 0.5):0.00} ms, p95 {Percentile(draws, 0.95):0.00} ms"));
             output.WriteLine(FormattableString.Invariant($"  3D pass on the CPU (queue and submit) median {Percentile(worlds, 0.5):0.00} ms, p95 {Percentile(worlds, 0.95):0.00} ms; at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight"));
             host.Shutdown();
         }
@@ -103,9 +101,9 @@ public static class WindowBench
 
     private static void Play(GameHost host, CombatArena arena, TimedWindow backend, double seconds, Action<double, double>? record)
     {
-        var clock = Stopwatch.StartNew();
+        int frames = (int)Math.Round(seconds / Step);
         long last = Stopwatch.GetTimestamp();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        for (int i = 0; i < frames; i++)
         {
             arena.TopUp();
             host.RunFrame();
@@ -146,23 +144,6 @@ public static class WindowBench
         return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
     }
 
-    private static bool Boot(GameHost host)
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if ((SingleService<IStateMachineService>.Instance as StateMachineService)?.ActiveState is GameLoopState
-                && SingleService<IPlayerSpawnerService>.Instance?.GetPlayer() is not null
-                && SingleService<IEnemySpawnerService>.Instance is { IsReady: true })
-            {
-                return true;
-            }
-
-            host.RunFrame();
-        }
-
-        return false;
-    }
-
     /// <summary>
     /// The window with its draw timed, never capped and never in the background (a virtual display
     /// has no focus to give, which the game would take for a pause).
@@ -187,7 +168,11 @@ public static class WindowBench
             _window.SetTargetFrameRate(0);
         }
 
-        public (float Delta, float RealDelta) NextFrameTime() => _window.NextFrameTime();
+        public (float Delta, float RealDelta) NextFrameTime()
+        {
+            _window.NextFrameTime();
+            return (Step, Step);
+        }
 
         public void ReadInput(InputState state, long frame) => _window.ReadInput(state, frame);
 

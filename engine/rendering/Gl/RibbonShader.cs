@@ -8,25 +8,14 @@ internal sealed class RibbonShader
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec4 vertexColor;
+        in vec4 ribbonColor;
         uniform mat4 viewProjection;
-        out vec4 color;
+        out vec4 vertexColor;
 
         void main()
         {
-            color = vertexColor;
+            vertexColor = ribbonColor;
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec4 color;
-        out vec4 finalColor;
-
-        void main()
-        {
-            finalColor = color;
         }
         """;
 
@@ -34,7 +23,7 @@ internal sealed class RibbonShader
     {
         Shader = shader;
         Position = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
-        Color = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
+        Color = Raylib.GetShaderLocationAttrib(shader, "ribbonColor");
         ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
     }
 
@@ -49,21 +38,14 @@ internal sealed class RibbonShader
     /// <summary>Compiles the shader; null (with an error line) when the driver refuses it.</summary>
     public static RibbonShader? Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        const string What = "The trail shader";
+        const string Consequence = "trails and lines are not drawn";
+        if (LitShader.Compile(VertexSource, What, Consequence) is not { } shader)
         {
-            Platform.EngineConsole.LogError("The trail shader did not compile; trails and lines are not drawn");
             return null;
         }
 
         var ribbon = new RibbonShader(shader);
-        if (ribbon.Position < 0 || ribbon.Color < 0)
-        {
-            Platform.EngineConsole.LogError("The trail shader lacks a vertex input; trails and lines are not drawn");
-            Raylib.UnloadShader(shader);
-            return null;
-        }
-
-        return ribbon;
+        return LitShader.Accept(ribbon, shader, ribbon.Position >= 0 && ribbon.Color >= 0, What, Consequence);
     }
 }
