@@ -16,7 +16,8 @@ namespace Bench;
 /// work) as median and p95. Run it under a virtual display so every run draws the same way:
 /// <c>Xvfb :109 -screen 0 1280x720x24 &amp;</c>, then <c>DISPLAY=:109</c>.
 /// BENCH_WINDOW_SECONDS sets the measured play time (60 by default); BENCH_WINDOW_SHOT saves the
-/// frame after the measured ones as a PNG.
+/// frame after the measured ones as a PNG; BENCH_WINDOW_PASSES=1 also times each render pass on
+/// the CPU (what is left of the draw is the buffer swap, where the software device rasterises).
 /// </summary>
 public static class WindowBench
 {
@@ -56,18 +57,30 @@ public static class WindowBench
             }
 
             var arena = CombatArena.Build(host.World, Enemies, Bullets, Loot);
+            var passes = Environment.GetEnvironmentVariable("BENCH_WINDOW_PASSES") == "1" ? TimedPass.WrapAll() : new List<TimedPass>();
             Play(host, arena, backend, WarmUpSeconds, null);
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var frames = new List<double>(16384);
             var draws = new List<double>(16384);
             var worlds = new List<double>(16384);
+            foreach (var pass in passes)
+            {
+                pass.Times.Clear();
+            }
+
             Play(host, arena, backend, seconds, (frame, draw) =>
             {
                 frames.Add(frame);
                 draws.Add(draw);
                 worlds.Add(WorldPassMilliseconds());
             });
+            foreach (var pass in passes)
+            {
+                output.WriteLine(FormattableString.Invariant($"  pass {pass.Name} (order {pass.Order}): median {Percentile(pass.Times, 0.5):0.00} ms, p95 {Percentile(pass.Times, 0.95):0.00} ms"));
+                pass.Unwrap();
+            }
+
             if (shot is not null)
             {
                 host.PendingScreenshot = shot;
@@ -142,6 +155,47 @@ public static class WindowBench
         var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+    }
+
+    /// <summary>A render pass with its CPU time recorded, standing in its place in the pipeline.</summary>
+    private sealed class TimedPass : IRenderPass
+    {
+        private readonly IRenderPass _inner;
+
+        private TimedPass(IRenderPass inner) => _inner = inner;
+
+        public List<double> Times { get; } = new(16384);
+
+        public string Name => _inner.GetType().Name;
+
+        public int Order => _inner.Order;
+
+        public static List<TimedPass> WrapAll()
+        {
+            var wrapped = new List<TimedPass>();
+            foreach (var pass in RenderPipeline.All.ToArray())
+            {
+                var timed = new TimedPass(pass);
+                RenderPipeline.Remove(pass);
+                RenderPipeline.Add(timed);
+                wrapped.Add(timed);
+            }
+
+            return wrapped;
+        }
+
+        public void Unwrap()
+        {
+            RenderPipeline.Remove(this);
+            RenderPipeline.Add(_inner);
+        }
+
+        public void Draw(int screenWidth, int screenHeight)
+        {
+            long start = Stopwatch.GetTimestamp();
+            _inner.Draw(screenWidth, screenHeight);
+            Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
     }
 
     /// <summary>
