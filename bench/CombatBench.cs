@@ -160,7 +160,8 @@ public static class CombatBench
         }
     }
 
-    private static bool Boot(GameHost host)
+    /// <summary>Runs frames until the game is playable: its loop state, the hero and the enemy spawner ready.</summary>
+    internal static bool Boot(GameHost host)
     {
         for (int i = 0; i < 600; i++)
         {

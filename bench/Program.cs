@@ -1,6 +1,6 @@
 using Bench;
 
-// Headless benchmarks; see bench/README.md. Pass names to run a subset.
+// Benchmarks; see bench/README.md. Pass names to run a subset ("window" needs a display).
 var all = new (string Name, Action<TextWriter> Run)[]
 {
     ("frame", o => FrameLoopBench.Run(o)),
@@ -11,6 +11,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("combat", o => CombatBench.Run(o)),
     ("combat-nosound", o => CombatBench.Run(o, sound: false)),
     ("quest-chain", o => QuestChainBench.Run(o)),
+    ("window", o => WindowBench.Run(o)),
 };
 
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);

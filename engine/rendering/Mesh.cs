@@ -60,6 +60,15 @@ public sealed class Mesh
     /// <summary>Radius of the sphere around <see cref="BoundsCenter"/> that holds every vertex.</summary>
     public float BoundsRadius { get; private set; }
 
+    /// <summary>
+    /// A cheaper version of this mesh drawn instead while the copy looks smaller than
+    /// <see cref="CoarserBelow"/> (its bounding sphere's diameter as a fraction of the view's
+    /// height); the coarser mesh may have a coarser one of its own.
+    /// </summary>
+    public Mesh? Coarser { get; private set; }
+
+    public float CoarserBelow { get; private set; }
+
     /// <summary>Grows with every change, so the window re-uploads the mesh.</summary>
     internal int Version { get; private set; }
 
@@ -70,6 +79,34 @@ public sealed class Mesh
     {
         ComputeBounds();
         Version++;
+    }
+
+    /// <summary>Draws <paramref name="coarser"/> in place of this mesh below <paramref name="belowScreenSize"/>; returns this mesh.</summary>
+    public Mesh WithCoarser(Mesh coarser, float belowScreenSize)
+    {
+        for (var m = coarser; m is not null; m = m.Coarser)
+        {
+            if (ReferenceEquals(m, this))
+            {
+                throw new ArgumentException($"Mesh '{Name}' cannot be its own coarser level");
+            }
+        }
+
+        Coarser = coarser;
+        CoarserBelow = belowScreenSize;
+        return this;
+    }
+
+    /// <summary>The level drawn for a copy whose bounding sphere covers <paramref name="screenSize"/> of the view's height.</summary>
+    public Mesh ForScreenSize(float screenSize)
+    {
+        var mesh = this;
+        while (mesh.Coarser is { } coarser && screenSize < mesh.CoarserBelow)
+        {
+            mesh = coarser;
+        }
+
+        return mesh;
     }
 
     public override string ToString() => Name;

@@ -9,6 +9,9 @@ namespace Engine.Rendering;
 /// quad is 1 x 1 m facing a camera that looks along +Z (billboards), and the disc is 1 m across
 /// on the ground facing up (markers, blob shadows).
 /// Renderers sharing a mesh are drawn in one batch, so prefer the shared meshes with a scale.
+/// The round meshes carry coarser levels (<see cref="Mesh.Coarser"/>) that the window draws for
+/// copies that look small: a hand or a bullet a few pixels across needs a handful of facets, and
+/// software GL pays for every vertex of every copy.
 /// </summary>
 public static class Primitives
 {
@@ -16,21 +19,31 @@ public static class Primitives
     private const int SphereRings = 8;
     private const int CapsuleRings = 3;
 
+    /// <summary>Below these fractions of the view's height a round mesh is drawn at its next coarser level.</summary>
+    public const float MidDetailBelow = 0.06f;
+
+    public const float LowDetailBelow = 0.02f;
+
     public static Mesh Box { get; } = CreateBox(Vector3.One);
 
-    public static Mesh Sphere { get; } = CreateSphere(0.5f, RoundSegments, SphereRings);
+    public static Mesh Sphere { get; } = CreateSphere(0.5f, RoundSegments, SphereRings)
+        .WithCoarser(CreateSphere(0.5f, 8, 5).WithCoarser(CreateSphere(0.5f, 6, 4), LowDetailBelow), MidDetailBelow);
 
-    public static Mesh Cylinder { get; } = CreateCylinder(0.5f, 1f, RoundSegments);
+    public static Mesh Cylinder { get; } = CreateCylinder(0.5f, 1f, RoundSegments)
+        .WithCoarser(CreateCylinder(0.5f, 1f, 8).WithCoarser(CreateCylinder(0.5f, 1f, 6), LowDetailBelow), MidDetailBelow);
 
-    public static Mesh Capsule { get; } = CreateCapsule(0.5f, 2f, RoundSegments, CapsuleRings);
+    public static Mesh Capsule { get; } = CreateCapsule(0.5f, 2f, RoundSegments, CapsuleRings)
+        .WithCoarser(CreateCapsule(0.5f, 2f, 8, 2).WithCoarser(CreateCapsule(0.5f, 2f, 6, 1), LowDetailBelow), MidDetailBelow);
 
     public static Mesh Plane { get; } = CreatePlane(1f, 1f);
 
-    public static Mesh Cone { get; } = CreateCone(0.5f, 1f, RoundSegments);
+    public static Mesh Cone { get; } = CreateCone(0.5f, 1f, RoundSegments)
+        .WithCoarser(CreateCone(0.5f, 1f, 8).WithCoarser(CreateCone(0.5f, 1f, 6), LowDetailBelow), MidDetailBelow);
 
     public static Mesh Quad { get; } = CreateQuad();
 
-    public static Mesh Disc { get; } = CreateDisc(0.5f, RoundSegments * 2);
+    public static Mesh Disc { get; } = CreateDisc(0.5f, RoundSegments * 2)
+        .WithCoarser(CreateDisc(0.5f, 16).WithCoarser(CreateDisc(0.5f, 10), LowDetailBelow), MidDetailBelow);
 
     public static Mesh Get(PrimitiveType type) => type switch
     {

@@ -16,6 +16,9 @@ internal sealed class RenderQueue
     private const float ShadowSpread = 1.15f;
     private static int _nextMeshSlot;
 
+    // Blob shadows are soft and small: one middling disc for all keeps them in one batch.
+    private static readonly Mesh ShadowDisc = Primitives.Disc.Coarser ?? Primitives.Disc;
+
     private readonly List<InstanceBatch?> _batches = new();
     private readonly List<InstanceBatch>[] _byKind =
     {
@@ -28,6 +31,10 @@ internal sealed class RenderQueue
     private Frustum _frustum;
     private Vector3 _cameraForward;
     private bool _orthographic;
+
+    // A copy's bounding diameter over this (times its distance for a perspective view) is its share of the view's height.
+    private float _viewHeightPerDistance;
+    private float _orthographicViewHeight;
 
     public Matrix4x4 ViewProjection { get; private set; }
 
@@ -74,6 +81,8 @@ internal sealed class RenderQueue
         CameraRotation = camera.Transform.Rotation;
         _cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         _orthographic = camera.Orthographic;
+        _viewHeightPerDistance = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        _orthographicViewHeight = MathF.Max(2f * camera.OrthographicSize, 1e-4f);
 
         AddRenderers(world, camera.CullingMask, world.Lighting.ShadowColor.ToVector4());
         AddParticles(world, camera.CullingMask);
@@ -103,11 +112,12 @@ internal sealed class RenderQueue
             }
 
             DrawnRenderers++;
+            float screenSize = ScreenSize(center, radius);
             var color = r.Color.ToVector4();
-            Queue(mesh, color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque, model, color);
+            Queue(mesh.ForScreenSize(screenSize), color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque, model, color);
             if (r.CastShadow)
             {
-                Queue(Primitives.Disc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
+                Queue(ShadowDisc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
             }
         }
     }
@@ -350,6 +360,18 @@ internal sealed class RenderQueue
         }
 
         return batch;
+    }
+
+    /// <summary>The bounding sphere's diameter as a share of the view's height where it stands.</summary>
+    private float ScreenSize(Vector3 center, float radius)
+    {
+        if (_orthographic)
+        {
+            return 2f * radius / _orthographicViewHeight;
+        }
+
+        float distance = Vector3.Distance(center, CameraPosition);
+        return distance <= radius ? float.MaxValue : 2f * radius / (distance * _viewHeightPerDistance);
     }
 
     private static bool OnLayer(Component c, int mask) => (mask & (1 << (c.GameObject.Layer & 31))) != 0;

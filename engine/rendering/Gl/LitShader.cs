@@ -45,7 +45,8 @@ internal sealed class LitShader
         }
         """;
 
-    private const string FragmentSource = """
+    /// <summary>Both shaders of the pass colour a pixel with what the vertices worked out.</summary>
+    internal const string FragmentSource = """
         #version 330
         in vec4 vertexColor;
         out vec4 finalColor;
@@ -102,21 +103,39 @@ internal sealed class LitShader
     /// <summary>Compiles the shader; null (with an error line) when the driver refuses it.</summary>
     public static LitShader? Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        if (Compile(VertexSource, "The 3D shader", "the world is not drawn") is not { } shader)
         {
-            Platform.EngineConsole.LogError("The 3D shader did not compile; the world is not drawn");
             return null;
         }
 
         var lit = new LitShader(shader);
-        if (lit.Position < 0 || lit.Normal < 0 || lit.InstanceTransform < 0 || lit.InstanceColor < 0)
+        return Accept(lit, shader, lit.Position >= 0 && lit.Normal >= 0 && lit.InstanceTransform >= 0 && lit.InstanceColor >= 0, "The 3D shader", "the world is not drawn");
+    }
+
+    /// <summary>A shader program from <paramref name="vertexSource"/> and the shared fragment stage; null (with an error line) when the driver refuses it.</summary>
+    internal static Shader? Compile(string vertexSource, string what, string consequence)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Platform.EngineConsole.LogError("The 3D shader lacks a vertex input; the world is not drawn");
-            Raylib.UnloadShader(shader);
+            Platform.EngineConsole.LogError($"{what} did not compile; {consequence}");
             return null;
         }
 
-        return lit;
+        return shader;
+    }
+
+    /// <summary>The wrapper when every vertex input was found; else null, the program unloaded and an error line.</summary>
+    internal static T? Accept<T>(T wrapper, Shader shader, bool inputsFound, string what, string consequence)
+        where T : class
+    {
+        if (inputsFound)
+        {
+            return wrapper;
+        }
+
+        Platform.EngineConsole.LogError($"{what} lacks a vertex input; {consequence}");
+        Raylib.UnloadShader(shader);
+        return null;
     }
 }

@@ -16,7 +16,6 @@ namespace Engine.Rendering.Gl;
 internal sealed class WorldRenderPass : IRenderPass
 {
     private const int GlFloat = 0x1406;
-    private const int GlTriangles = 0x0004;
 
     private readonly RenderQueue _queue = new();
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -25,6 +24,11 @@ internal sealed class WorldRenderPass : IRenderPass
     private unsafe void* _window;
     private uint _instanceBuffer;
     private int _instanceCapacity;
+    private RibbonShader? _ribbonShader;
+    private bool _ribbonShaderFailed;
+    private uint _ribbonArray;
+    private uint _ribbonBuffer;
+    private int _ribbonCapacity;
 
     public static WorldRenderPass Instance { get; } = new();
 
@@ -37,6 +41,9 @@ internal sealed class WorldRenderPass : IRenderPass
     public double LastQueueMilliseconds { get; private set; }
 
     public double LastSubmitMilliseconds { get; private set; }
+
+    /// <summary>Buffer updates the last frame's trails and lines took (one whenever there were any).</summary>
+    public int LastRibbonUploads { get; private set; }
 
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -80,6 +87,11 @@ internal sealed class WorldRenderPass : IRenderPass
             _shaderFailed = false;
             _instanceBuffer = 0;
             _instanceCapacity = 0;
+            _ribbonShader = null;
+            _ribbonShaderFailed = false;
+            _ribbonArray = 0;
+            _ribbonBuffer = 0;
+            _ribbonCapacity = 0;
         }
 
         if (_shader is null && !_shaderFailed)
@@ -217,43 +229,66 @@ internal sealed class WorldRenderPass : IRenderPass
         return gpu;
     }
 
-    /// <summary>Trails and lines: plain coloured triangles through raylib's own batch, with our view.</summary>
+    /// <summary>
+    /// Trails and lines: every ribbon of the frame goes to the device in one buffer update and is
+    /// drawn in one call (a call per triangle through the immediate batch cost more than the crowd).
+    /// </summary>
     private unsafe void DrawRibbons()
     {
+        LastRibbonUploads = 0;
         var ribbon = _queue.Ribbon;
-        if (ribbon.Length == 0)
+        if (ribbon.Length == 0 || RibbonShaderReady() is not { } shader)
         {
             return;
         }
 
-        var viewProjection = _queue.ViewProjection;
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // Row-vector matrices lie in memory exactly as the device's column-major ones.
-        Rlgl.MultMatrixf((float*)&viewProjection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i + 2 < ribbon.Length; i += 3)
+        if (ribbon.Length > _ribbonCapacity)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(GlTriangles);
-            for (int v = 0; v < 3; v++)
+            if (_ribbonArray != 0)
             {
-                ref readonly var vertex = ref ribbon[i + v];
-                var (r, g, b, a) = vertex.Color.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.Vertex3f(vertex.Position.X, vertex.Position.Y, vertex.Position.Z);
+                Rlgl.UnloadVertexArray(_ribbonArray);
+                Rlgl.UnloadVertexBuffer(_ribbonBuffer);
             }
 
-            Rlgl.End();
+            _ribbonCapacity = Math.Max(ribbon.Length, Math.Max(4096, _ribbonCapacity * 2));
+            _ribbonArray = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_ribbonArray);
+            _ribbonBuffer = Rlgl.LoadVertexBuffer(null, _ribbonCapacity * sizeof(RibbonVertex), true);
+            Rlgl.SetVertexAttribute((uint)shader.Position, 3, GlFloat, false, sizeof(RibbonVertex), 0);
+            Rlgl.EnableVertexAttribute((uint)shader.Position);
+            Rlgl.SetVertexAttribute((uint)shader.Color, 4, GlFloat, false, sizeof(RibbonVertex), sizeof(Vector3));
+            Rlgl.EnableVertexAttribute((uint)shader.Color);
+            Rlgl.DisableVertexArray();
         }
 
-        Raylib.EndMode3D();
+        Rlgl.EnableVertexArray(_ribbonArray);
+        fixed (RibbonVertex* p = ribbon)
+        {
+            Rlgl.UpdateVertexBuffer(_ribbonBuffer, p, ribbon.Length * sizeof(RibbonVertex), 0);
+        }
+
+        LastRibbonUploads++;
+        Rlgl.EnableShader(shader.Shader.Id);
+        Raylib.SetShaderValueMatrix(shader.Shader, shader.ViewProjection, Matrix4x4.Transpose(_queue.ViewProjection));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DrawVertexArray(0, ribbon.Length);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    private RibbonShader? RibbonShaderReady()
+    {
+        if (_ribbonShader is null && !_ribbonShaderFailed)
+        {
+            _ribbonShader = RibbonShader.Load();
+            _ribbonShaderFailed = _ribbonShader is null;
+        }
+
+        return _ribbonShader;
     }
 
     private static RlColor ToRaylib(Color c)

@@ -125,6 +125,66 @@ public sealed class PrimitiveMeshTests
     }
 
     /// <summary>Every edge of a closed mesh is used once in each direction (vertices at seams are compared by position).</summary>
+    public static TheoryData<PrimitiveType, int, int, int> DetailLevels() => new()
+    {
+        // the most vertices of the full, middle and lowest level: software GL pays for each, on every copy
+        { PrimitiveType.Sphere, 120, 60, 40 },
+        { PrimitiveType.Capsule, 110, 60, 30 },
+        { PrimitiveType.Cylinder, 60, 40, 32 },
+        { PrimitiveType.Cone, 50, 34, 26 },
+        { PrimitiveType.Disc, 26, 18, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DetailLevels))]
+    public void Round_meshes_have_coarser_levels_that_stay_closed_and_cost_fewer_vertices(PrimitiveType type, int full, int middle, int lowest)
+    {
+        var levels = new List<Mesh>();
+        for (var m = Primitives.Get(type); m is not null; m = m.Coarser)
+        {
+            levels.Add(m);
+        }
+
+        Assert.Equal(3, levels.Count);
+        int[] most = { full, middle, lowest };
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var mesh = levels[i];
+            string name = $"{type} level {i}";
+            Assert.True(mesh.VertexCount <= most[i], $"{name} has {mesh.VertexCount} vertices, more than {most[i]}");
+            if (i > 0)
+            {
+                Assert.True(mesh.TriangleCount < levels[i - 1].TriangleCount, $"{name} is no cheaper than the level before");
+                Assert.True(levels[i - 1].CoarserBelow > (levels[i].Coarser?.CoarserBelow ?? 0f), $"{name}: a coarser level must take over at a smaller size");
+
+                // A coarser level stands in for the same shape: the same box around it, give or take a facet.
+                AssertClose(levels[0].BoundsSize, mesh.BoundsSize, 0.15f, name + " bounds");
+            }
+
+            if (type != PrimitiveType.Disc)
+            {
+                AssertWatertight(mesh, name);
+                for (int t = 0; t < mesh.TriangleCount; t++)
+                {
+                    var (a, b, c) = Corners(mesh, t);
+                    Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0f, $"{name}: triangle {t} faces inward");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_mesh_cannot_be_made_its_own_coarser_level()
+    {
+        var a = Primitives.CreateSphere(0.5f, 8, 4);
+        var b = Primitives.CreateSphere(0.5f, 6, 3).WithCoarser(a, 0.01f);
+        Assert.Throws<ArgumentException>(() => a.WithCoarser(b, 0.05f));
+        Assert.Throws<ArgumentException>(() => a.WithCoarser(a, 0.05f));
+        Assert.Null(a.Coarser);
+        Assert.Same(a, b.ForScreenSize(0.001f));
+        Assert.Same(b, b.ForScreenSize(0.5f));
+    }
+
     private static void AssertWatertight(Mesh mesh, string name)
     {
         var edges = new Dictionary<(Vector3, Vector3), int>();

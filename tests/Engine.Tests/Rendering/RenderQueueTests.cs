@@ -36,6 +36,55 @@ public sealed class RenderQueueTests
         Assert.Equal(503, queue.DrawnRenderers);
     }
 
+    [Theory]
+    [InlineData(10f, false, 3f, 0)] // a ball filling a good part of the view: every facet
+    [InlineData(10f, false, 0.6f, 1)] // a head at play distance
+    [InlineData(10f, false, 0.12f, 2)] // a hand
+    [InlineData(200f, false, 3f, 2)] // the big ball far away
+    [InlineData(5f, true, 3f, 0)] // orthographic: the size against the view's height, whatever the distance
+    [InlineData(5f, true, 0.12f, 2)]
+    public void Round_copies_are_drawn_coarser_the_smaller_they_look(float height, bool orthographic, float scale, int level)
+    {
+        var camera = _t.TopDownCamera(height, orthographic);
+        _t.Spawn("Ball", Vector3.Zero, new MeshRenderer(Primitives.Sphere, Color.White) { LocalScale = new Vector3(scale) });
+
+        var queue = new RenderQueue();
+        queue.Build(_t.Render, camera, 16f / 9f);
+
+        var expected = Primitives.Sphere;
+        for (int i = 0; i < level; i++)
+        {
+            expected = expected.Coarser!;
+        }
+
+        var batch = Assert.Single(queue.Batches(BatchKind.Opaque));
+        Assert.Same(expected, batch.Mesh);
+        Assert.Equal(1, batch.Count);
+        Assert.Equal(1, queue.DrawnRenderers);
+    }
+
+    [Fact]
+    public void A_volley_of_bullets_and_their_shadows_draw_in_one_cheap_batch_each()
+    {
+        // Two hundred bullet-sized capsules in play view: each a handful of vertices, all in one draw.
+        var camera = _t.TopDownCamera(16f);
+        for (int i = 0; i < 200; i++)
+        {
+            var bullet = new MeshRenderer(Primitives.Capsule, Color.Yellow) { LocalScale = new Vector3(0.06f, 0.1f, 0.06f), CastShadow = i % 2 == 0 };
+            _t.Spawn("Bullet " + i, new Vector3(i % 20 - 10, 1.2f, i / 20 - 5), bullet);
+        }
+
+        var queue = new RenderQueue();
+        queue.Build(_t.Render, camera, 16f / 9f);
+
+        var bullets = Assert.Single(queue.Batches(BatchKind.Opaque));
+        Assert.Equal(200, bullets.Count);
+        Assert.True(bullets.Mesh.VertexCount <= 30, $"a bullet costs {bullets.Mesh.VertexCount} vertices");
+        var shadows = Assert.Single(queue.Batches(BatchKind.Shadow));
+        Assert.Equal(100, shadows.Count);
+        Assert.True(shadows.Mesh.VertexCount < Primitives.Disc.VertexCount);
+    }
+
     [Fact]
     public void Renderers_out_of_view_on_another_layer_disabled_or_destroyed_are_not_drawn()
     {

@@ -18,6 +18,9 @@ public sealed class WindowDrawingTests
     /// </summary>
     private const int SceneBatches = 9;
 
+    /// <summary>The four round solids may each be drawn at two coarser levels as well, by distance.</summary>
+    private const int MostBatches = SceneBatches + 4 * 2;
+
     public WindowDrawingTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
@@ -36,7 +39,7 @@ public sealed class WindowDrawingTests
         // The back rows of the biggest crowd fall outside the view; the batches stay the same.
         Assert.Equal(4 + figures * 10, queue.DrawnRenderers + queue.CulledRenderers);
         Assert.True(queue.DrawnRenderers > figures * 9, $"only {queue.DrawnRenderers} renderers drawn");
-        Assert.Equal(SceneBatches, queue.BatchCount);
+        Assert.InRange(queue.BatchCount, SceneBatches, MostBatches);
         Assert.True(queue.InstanceCount >= queue.DrawnRenderers, $"{queue.InstanceCount} copies for {queue.DrawnRenderers} renderers");
     }
 
@@ -67,7 +70,8 @@ public sealed class WindowDrawingTests
                 $"frame ms over the last {frames / 2} frames: median {times[times.Count / 2]:F2}, 90th {times[times.Count * 9 / 10]:F2}; " +
                 $"{render.Renderers.Count} renderers, {queue.DrawnRenderers} drawn, {queue.InstanceCount} copies in {queue.BatchCount} draws");
             Assert.Equal(1000 + 4, render.Renderers.Count);
-            Assert.Equal(SceneBatches, queue.BatchCount);
+            Assert.InRange(queue.BatchCount, SceneBatches, MostBatches);
+            Assert.Equal(1, Engine.Rendering.Gl.WorldRenderPass.Instance.LastRibbonUploads);
 
             var image = Raylib_cs.Raylib.LoadImage(shot);
             try
@@ -143,6 +147,13 @@ public sealed class WindowDrawingTests
         var line = new LineRenderer { Color = Color.FromHex("#FFDD00"), Width = 0.08f };
         line.SetPositions(new[] { new Vector3(-2f, 0.1f, -2f), new Vector3(2f, 0.1f, -2f), new Vector3(2f, 0.1f, 2f) });
         Spawn(world, "Aim line", Vector3.Zero, line);
+        for (int i = 0; i < 30; i++)
+        {
+            // Many ribbons, still one upload and one draw a frame.
+            var streak = new LineRenderer { Color = Color.FromHex("#FF9933"), Width = 0.05f };
+            streak.SetPositions(new[] { new Vector3(i * 0.3f - 4.5f, 0.2f, 3.5f), new Vector3(i * 0.3f - 4.2f, 0.2f, 4.5f), new Vector3(i * 0.3f - 4.5f, 0.2f, 5.5f) });
+            Spawn(world, "Streak " + i, Vector3.Zero, streak);
+        }
 
         var cameraObject = Spawn(world, "Main Camera", new Vector3(0f, 30f, -6f), new Camera { FieldOfView = 60f });
         cameraObject.Tag = Camera.MainCameraTag;
