@@ -14,6 +14,7 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Platform;
 using Game.Tests.Hud;
+using Game.Tests.LevelUp;
 using Game.Tests.Quests;
 using Game.Tests.Support;
 
@@ -243,5 +244,45 @@ public sealed class QuestSceneTests
         Assert.True(hints.IsInventoryHintShown);
         Assert.False(hints.IsInventoryShadeShown);
         Assert.False(hud.Pause.IsPause(), "" + hud.Ui.GetCurrentWindow());
+    }
+
+    [Fact]
+    public void After_the_hero_dies_the_arrow_leads_to_a_lured_targets_spawner_point_where_following_it_wakes_the_target()
+    {
+        using var save = new QuestSave(QuestId.Quest12, 8);
+        using var hud = new GameHudRun(new GameRun(save.Path));
+        var run = hud.Run;
+        var hero = Hero(run);
+        var point = run.Service<IEnemySpawnerService>()!.Spawners.First(p => p.EnemyId == EnemyId.Boss0);
+        var home = point.Transform.Position;
+        var boss = point.Enemy!;
+
+        // Woken, then lured some 20 m off its point, past the reach of the hero's spawner volume.
+        hero.Controller!.SetPosition(home.X, 0f, home.Z - 2f);
+        Assert.True(run.Until(() => boss.EnemyState == EnemyState.Spawned, 300), "the boss never woke");
+        var corners = new List<Vector3>();
+        var lure = Enumerable.Range(0, 16)
+            .Select(i => home + 20f * new Vector3(MathF.Cos(i * MathF.PI / 8f), 0f, MathF.Sin(i * MathF.PI / 8f)))
+            .Select(p => NavMesh.SamplePosition(p, 1f, out var hit) ? hit : (Vector3?)null)
+            .First(p => p is { } at && NavMesh.CalculatePath(home, at, corners, out var status) && status == NavPathStatus.Complete)!.Value;
+        Assert.True(boss._agent!.Warp(lure));
+
+        // The hero dies there and comes back: the boss goes back to waiting where it stood.
+        RespawnAnswers.Die(run, hero);
+        Assert.True(RespawnAnswers.RespawnPlain(run), "no respawn window");
+        Assert.True(run.Until(() => !hero.IsDead && boss.EnemyState == EnemyState.Ready, 600), "the hero never came back or the boss kept awake");
+        Assert.True(Vector3.Distance(boss.Transform.Position, home) > 16f, $"the boss at {boss.Transform.Position} is back near its point {home}");
+
+        var arrow = Arrow(run);
+        arrow.UpdatePath();
+        Assert.True(run.Until(() => arrow.IsShown, 60), "the arrow never showed");
+        var end = arrow.Corners[^1];
+        Assert.True(Vector3.Distance(arrow.TargetPosition!.Value, home) < 2f, $"the arrow leads to {arrow.TargetPosition}, the point is at {home}");
+        Assert.True(Vector3.Distance(new Vector3(end.X, 0f, end.Z), new Vector3(home.X, 0f, home.Z)) < 2f, $"the path ends at {end}");
+
+        // Following it to its end wakes the boss.
+        hero.Controller.SetPosition(end.X, 0f, end.Z);
+        Assert.True(run.Until(() => boss.EnemyState == EnemyState.Spawned, 300), "the boss never woke where the arrow led");
+        Assert.True(Vector3.Distance(boss.Transform.Position, home) < 2f);
     }
 }

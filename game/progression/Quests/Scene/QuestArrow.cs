@@ -10,7 +10,8 @@ namespace App.Scripts.Services.Quests;
 /// <summary>
 /// On the hero: an arrow on the floor that points along the walkable way (through doorways, not
 /// through walls) to the active quest's target: the nearest living target enemy, else the quest's
-/// fixed place. Hidden while the quest has no target.
+/// fixed place. Hidden while the quest has no target. A target that is not awake is sought where it
+/// will wake: on its spawner point, not where it was last seen.
 /// </summary>
 public sealed class QuestArrow : MonoBrivo
 {
@@ -130,7 +131,7 @@ public sealed class QuestArrow : MonoBrivo
     {
         if (TargetType == QuestTargetType.Dynamic && NearestLiving() is { } enemy)
         {
-            return enemy.Transform.Position;
+            return WhereToFind(enemy);
         }
 
         return TargetType != QuestTargetType.None && _static.IsAlive() && _static!.GameObject.IsAlive() ? _static.Transform.Position : null;
@@ -154,7 +155,7 @@ public sealed class QuestArrow : MonoBrivo
                 continue;
             }
 
-            float distance = Vector3.DistanceSquared(from, enemy.Transform.Position);
+            float distance = Vector3.DistanceSquared(from, WhereToFind(enemy));
             if (distance < best)
             {
                 best = distance;
@@ -164,6 +165,14 @@ public sealed class QuestArrow : MonoBrivo
 
         return nearest;
     }
+
+    /// <summary>
+    /// An awake enemy where it stands; a waiting one on its point (its parent), where it wakes once
+    /// the hero's spawner volume reaches the point. A waiting enemy keeps the place it went back to
+    /// waiting at (chasing, or when the hero died), which can be out of that volume's reach.
+    /// </summary>
+    private static Vector3 WhereToFind(BaseEnemy enemy) =>
+        enemy.EnemyState != EnemyState.Spawned && enemy.Transform.Parent is { } point ? point.Position : enemy.Transform.Position;
 
     private void AdvanceCorner()
     {
