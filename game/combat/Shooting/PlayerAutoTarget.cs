@@ -1,4 +1,6 @@
 using System.Numerics;
+using App.Scripts.Infrastructure;
+using App.Scripts.Services.Barriers;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Inventory;
@@ -14,13 +16,18 @@ using Player = App.Scripts.Services.Player.Player;
 
 /// <summary>
 /// The hero's targeting volume: enemies that enter it are listed, and four times a second the
-/// nearest living one becomes the target. The same volume deals the radiation damage once a
+/// nearest living one the hero can see past closed barriers becomes the target. The same volume deals the radiation damage once a
 /// second. The volume's scale follows the hero's attack range.
 /// </summary>
 public sealed class PlayerAutoTarget : MonoBrivo
 {
     public const float FindInterval = 0.25f;
     public const float RadiationInterval = 1f;
+
+    /// <summary>The height over the feet at which the line of sight to an enemy is traced.</summary>
+    public const float SightHeight = 1f;
+
+    private const int SightMask = 1 << GameLayers.Wall;
 
     // Set by the hero's template.
     internal MeshRenderer? _targetImage;
@@ -227,7 +234,7 @@ public sealed class PlayerAutoTarget : MonoBrivo
             }
 
             float distance = Vector3.Distance(position, enemy.Transform.Position);
-            if (distance < bestDistance)
+            if (distance < bestDistance && !IsBehindClosedBarrier(enemy))
             {
                 bestDistance = distance;
                 best = enemy;
@@ -236,6 +243,22 @@ public sealed class PlayerAutoTarget : MonoBrivo
 
         SetTarget(best);
         addInterval(FindInterval);
+    }
+
+    /// <summary>A closed barrier's wall stands on the line from the hero to the enemy: bullets could not get there.</summary>
+    private bool IsBehindClosedBarrier(BaseEnemy enemy)
+    {
+        var lift = new Vector3(0f, SightHeight, 0f);
+        var from = _player!.Transform.Position + lift;
+        var line = enemy.Transform.Position + lift - from;
+        float length = line.Length();
+        if (!(length > 1e-4f))
+        {
+            return false;
+        }
+
+        return Physics.Raycast(from, line / length, length, out var hit, SightMask)
+            && hit.Collider?.GetComponentInParent<BarrierCollider>() is { IsOpen: false };
     }
 
     private void SetTarget(BaseEnemy? enemy)

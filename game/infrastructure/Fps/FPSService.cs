@@ -1,6 +1,5 @@
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;
-using Engine.Platform;
 
 namespace App.Scripts.Services.Fps;
 
@@ -14,6 +13,9 @@ public enum FPSID
 public interface IFPSService : IProjectService
 {
     FPSID FPSID { get; }
+
+    /// <summary>The frame rate a choice runs at (the settings' full rate, or the low one).</summary>
+    int RateOf(FPSID id);
 
     void SetFPS(FPSID id);
 }
@@ -41,13 +43,16 @@ public sealed class FPSService : ServiceBase, IFPSService
         Apply(rate);
     }
 
+    public int RateOf(FPSID id) => id == FPSID.FPS_30 ? LowRate : FullRate;
+
     public void SetFPS(FPSID id)
     {
         FPSID = id;
-        int rate = id == FPSID.FPS_30 ? LowRate : FullRate;
+        int rate = RateOf(id);
         Apply(rate);
         _preferences?.SaveInt(FpsKey, rate);
     }
 
-    private static void Apply(int rate) => GameHost.Current?.SetTargetFrameRate(rate);
+    // Through the display settings, so the rate asked for is known to the rest of the game.
+    private static void Apply(int rate) => DeviceDisplay.SetTargetFrameRate(rate);
 }

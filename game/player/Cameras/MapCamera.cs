@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brivo.Services.Framework;
 using Engine.Core;
+using Engine.Navigation;
 using EngineInput = Engine.Input.Input;
 using EngineTime = Engine.Timing.Time;
 using RenderCamera = Engine.Rendering.Camera;
@@ -9,7 +10,10 @@ namespace App.Scripts.Services.Camera;
 
 /// <summary>
 /// The top-down orthographic camera of the map view: a drag pans it (and a released drag glides
-/// and slows down), the wheel zooms; both stay within the bounds and zoom limits.
+/// and slows down), the wheel zooms; both stay within the bounds and zoom limits. The pan's bounds
+/// are the placement's, narrowed to the level's floor (its walkable grid); the view's edges stay on
+/// the level where it is wider than the view, else the view stays centred on it, so the level never
+/// slides off the screen.
 /// </summary>
 public sealed class MapCamera : MonoBrivo
 {
@@ -37,6 +41,12 @@ public sealed class MapCamera : MonoBrivo
 
     public RenderCamera? ViewCamera => _camera;
 
+    /// <summary>The range the view's centre pans over along x (min, max).</summary>
+    public Vector2 XBounds => _xBounds;
+
+    /// <summary>The range the view's centre pans over along z (min, max).</summary>
+    public Vector2 ZBounds => _zBounds;
+
     public void SetFollowing(Transform target) => _target = target;
 
     /// <summary>On: the camera shows the map from above the hero; off: it is switched off.</summary>
@@ -45,6 +55,11 @@ public sealed class MapCamera : MonoBrivo
         if (_camera is not null)
         {
             _camera.Enabled = isActive;
+        }
+
+        if (isActive)
+        {
+            FitBoundsToLevel();
         }
 
         if (isActive && (_target?.GameObject).IsAlive())
@@ -122,6 +137,7 @@ public sealed class MapCamera : MonoBrivo
         if (_camera is not null)
         {
             _camera.OrthographicSize = Math.Clamp(_camera.OrthographicSize + amount, _minZoom, _maxZoom);
+            Transform.Position = Clamp(Transform.Position);
         }
     }
 
@@ -131,8 +147,41 @@ public sealed class MapCamera : MonoBrivo
         Transform.Position = Clamp(new Vector3(p.X + delta.X, p.Y, p.Z + delta.Y));
     }
 
-    private Vector3 Clamp(Vector3 p) =>
-        new(Math.Clamp(p.X, _xBounds.X, _xBounds.Y), p.Y, Math.Clamp(p.Z, _zBounds.X, _zBounds.Y));
+    /// <summary>Narrows the pan to the level's floor, once the level has its walkable grid.</summary>
+    private void FitBoundsToLevel()
+    {
+        if (GameObject.World?.GetSystem<NavigationSystem>()?.Grid is not { } grid)
+        {
+            return;
+        }
+
+        var level = grid.Bounds;
+        _xBounds = Narrow(_xBounds, level.MinX, level.MaxX);
+        _zBounds = Narrow(_zBounds, level.MinZ, level.MaxZ);
+    }
+
+    /// <summary>The overlap of a range with the level's; the range unchanged when they do not overlap.</summary>
+    private static Vector2 Narrow(Vector2 range, float min, float max)
+    {
+        float lo = MathF.Max(range.X, min);
+        float hi = MathF.Min(range.Y, max);
+        return lo <= hi ? new Vector2(lo, hi) : range;
+    }
+
+    private Vector3 Clamp(Vector3 p)
+    {
+        float halfZ = _camera?.OrthographicSize ?? 0f;
+        float halfX = halfZ * Engine.Rendering.Screen.Aspect;
+        return new Vector3(ClampView(p.X, _xBounds, halfX), p.Y, ClampView(p.Z, _zBounds, halfZ));
+    }
+
+    /// <summary>A view centre whose half-width <paramref name="half"/> stays within the range, or the range's middle when the view is wider.</summary>
+    private static float ClampView(float centre, Vector2 range, float half)
+    {
+        float lo = range.X + half;
+        float hi = range.Y - half;
+        return lo <= hi ? Math.Clamp(centre, lo, hi) : (range.X + range.Y) * 0.5f;
+    }
 
     /// <summary>The pointer with y growing upwards, so a drag moves the map with the hand.</summary>
     private static Vector2 PointerUp()

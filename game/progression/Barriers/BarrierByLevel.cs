@@ -20,8 +20,9 @@ namespace App.Scripts.Services.Barriers;
 using Hero = App.Scripts.Services.Player.Player;
 
 /// <summary>
-/// A room entrance closed until the hero reaches the room's level. Walking up to it shows the
-/// level it needs; the level-up that reaches it flies the camera over for the opening; a hero
+/// A room entrance closed until the hero reaches the room's level. Its label over the door shows the
+/// level it needs (only there: the camera follows the hero, so a door the hero stands at is on screen
+/// and a second line over the hero would say it twice); the level-up that reaches it flies the camera over for the opening; a hero
 /// already at that level finds it open.
 /// </summary>
 public sealed class BarrierByLevel : BarrierCollider
@@ -45,7 +46,6 @@ public sealed class BarrierByLevel : BarrierCollider
     private ILocalizationService? _localization;
     private Action? _onLocalization;
     private bool _constructed;
-    private bool _heroHinted;
 
     public int RoomLevel => _roomLevel;
 
@@ -92,17 +92,12 @@ public sealed class BarrierByLevel : BarrierCollider
         }
     }
 
-    /// <summary>The label, and the hint over a hero standing at the door, in the current language.</summary>
+    /// <summary>The label in the current language.</summary>
     public override void HandleLocalizationUpdate()
     {
         if (_description is not null)
         {
             _description.Text = RequiredLevelLine();
-        }
-
-        if (_heroHinted && !_isDisabled)
-        {
-            _playerSpawner?.GetPlayer()?.ShowInfoInHud(RequiredLevelLine());
         }
     }
 
@@ -116,7 +111,6 @@ public sealed class BarrierByLevel : BarrierCollider
         base.DestroyBarrier();
         Unsubscribe();
         OpenThePath();
-        _playerSpawner?.GetPlayer()?.ShowInfoInHud(null);
         if (_virtualCamera.IsAlive())
         {
             Invoke(RemoveShotCamera, CameraKeepSeconds);
@@ -140,8 +134,6 @@ public sealed class BarrierByLevel : BarrierCollider
 
         if ((_experience?.Level ?? 0) < _roomLevel)
         {
-            _heroHinted = true;
-            hero.ShowInfoInHud(RequiredLevelLine());
             return;
         }
 
@@ -205,8 +197,6 @@ public sealed class BarrierByLevel : BarrierCollider
             LevelNavigation.Bake(world);
         }
     }
-
-    protected override void HeroLeft() => _heroHinted = false;
 
     private string RequiredLevelLine() => _requiredLevelKey.ToLocalization(_roomLevel);
 

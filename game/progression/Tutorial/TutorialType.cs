@@ -13,6 +13,7 @@ public enum TutorialType
     Merchant = 8,
     Merge = 9,
     LuckyWheel = 10,
+    Move = 11,
     FirstPickupWeapon = 100,
     FirstPickupAmmo = 101,
     FirstPickupBackpack = 102,

@@ -2,6 +2,7 @@ using App.Scripts.Services.Enemies;
 using App.Scripts.Services.Experience;
 using App.Scripts.Services.Inventory;
 using App.Scripts.Services.Statistics;
+using App.Scripts.Services.Tutorial;
 using App.Scripts.Services.UI;
 using Brivo.Services.Analytics;
 using Brivo.Services.Framework;
@@ -57,6 +58,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     private IExperienceService? _experience;
     private IInventoryService? _inventory;
     private IAppMetricaService? _metrics;
+    private ITutorialService? _tutorial;
     private Joystick? _joystick;
     private Template? _slotTemplate;
     private List<EnemyBossTimer> _bossTimers = new();
@@ -91,6 +93,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _experience = GetService<IExperienceService>();
         _inventory = GetService<IInventoryService>();
         _metrics = GetService<IAppMetricaService>();
+        _tutorial = GetService<ITutorialService>();
     }
 
     public void Construct()
@@ -113,6 +116,12 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         _questPanel?.Construct();
         _hints?.Construct();
         _levelUpBtn?.Construct();
+
+        // A player who has walked once (this run or an earlier one) needs no hint to move.
+        if (_tutorial?.GetTutorialByType(TutorialType.Move) ?? false)
+        {
+            HideFingerHint();
+        }
 
         // The bottom row waits for no tutorial step: the game has no tutorial gate yet.
         _botButtons?.SetActive(true);
@@ -332,6 +341,7 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     private void HideFingerHint()
     {
+        _tutorial?.Complete(TutorialType.Move);
         if (_fingerInfinity.IsAlive())
         {
             _fingerInfinity!.World?.Destroy(_fingerInfinity);

@@ -57,8 +57,10 @@ public sealed class LevelBarrierTests
         var hero = HeroOf(run);
         var hud = hero.GetComponentInChildren<PlayerHud>()!;
 
+        // At the door its need shows once, over the door, and not again over the hero.
         Put(run, 13.3f, 30f);
-        Assert.Equal("Level 7 needed", hud.InfoText);
+        Assert.Null(hud.InfoText);
+        Assert.Equal("Level 7 needed", market.Description);
         Assert.False(market.IsOpen);
         hero.Mover!.Move(new Vector3(4f, 0f, 0f));
         Assert.True(hero.Transform.Position.X < 14f, $"the hero walked into the closed door to {hero.Transform.Position}");

@@ -27,8 +27,10 @@ public sealed class MapCameraTests
         Assert.False(main.Enabled);
         Assert.False(h.Rig.Brain!.Enabled);
         Assert.False(h.Rig.FollowCamera!.GameObject.ActiveSelf);
-        Assert.Equal(h.Position.X, map.Transform.Position.X, 3);
-        Assert.Equal(h.Position.Z, map.Transform.Position.Z, 3);
+        // Over the hero as far as the level's edges let it: the hero is on the view.
+        float halfZ = map.ViewCamera!.OrthographicSize;
+        Assert.InRange(h.Position.X - map.Transform.Position.X, -halfZ * Engine.Rendering.Screen.Aspect, halfZ * Engine.Rendering.Screen.Aspect);
+        Assert.InRange(h.Position.Z - map.Transform.Position.Z, -halfZ, halfZ);
         Assert.True(map.Transform.Position.Y > 40f, "the map camera should be high above the level");
         Assert.True(Vector3.Dot(map.Transform.Forward, -Vector3.UnitY) > 0.999f, "the map camera should look straight down");
         Assert.True(Vector3.Dot(map.Transform.Up, Vector3.UnitZ) > 0.999f, "north should be up on the map");
@@ -43,14 +45,19 @@ public sealed class MapCameraTests
     }
 
     [Theory]
-    [InlineData(400f, 0f, -45f, null)]
-    [InlineData(-400f, 0f, 45f, null)]
-    [InlineData(0f, -400f, null, -15f)]
-    [InlineData(0f, 400f, null, 105f)]
-    public void A_drag_moves_the_map_with_the_hand_and_stops_at_the_bounds(float stepX, float stepY, float? x, float? z)
+    [InlineData(400f, 0f)]
+    [InlineData(-400f, 0f)]
+    [InlineData(0f, -400f)]
+    [InlineData(0f, 400f)]
+    public void A_drag_moves_the_map_with_the_hand_and_stops_with_the_view_edge_on_the_level_edge(float stepX, float stepY)
     {
         using var h = new HeroRun();
         var map = OpenMap(h);
+        h.Run.Input.At(h.Run.Host.Frame, s => s.Wheel = -100f);
+        h.Run.Frames(2);
+        float halfZ = map.ViewCamera!.OrthographicSize;
+        float halfX = halfZ * Engine.Rendering.Screen.Aspect;
+        var level = new Engine.Navigation.NavBounds(map.XBounds.X, map.ZBounds.X, map.XBounds.Y, map.ZBounds.Y);
         var start = map.Transform.Position;
         var pointer = HeroRun.ScreenCentre;
         h.Press(pointer);
@@ -60,6 +67,9 @@ public sealed class MapCameraTests
             h.DragTo(pointer);
         }
 
+        // The hand goes one way, the map the other, until the view's edge meets the level's: no empty ground beyond it shows.
+        float? x = stepX > 0f ? level.MinX + halfX : stepX < 0f ? level.MaxX - halfX : null;
+        float? z = stepY < 0f ? level.MinZ + halfZ : stepY > 0f ? level.MaxZ - halfZ : null;
         var p = map.Transform.Position;
         Assert.Equal(x ?? start.X, p.X, 3);
         Assert.Equal(z ?? start.Z, p.Z, 3);
@@ -67,10 +77,35 @@ public sealed class MapCameraTests
     }
 
     [Fact]
+    public void Zoomed_out_wider_than_the_level_the_view_stays_centred_on_it_whatever_the_drag()
+    {
+        using var h = new HeroRun();
+        var map = OpenMap(h);
+        h.Run.Input.At(h.Run.Host.Frame, s => s.Wheel = 100f);
+        h.Run.Frames(2);
+        var level = new Engine.Navigation.NavBounds(map.XBounds.X, map.ZBounds.X, map.XBounds.Y, map.ZBounds.Y);
+        var pointer = HeroRun.ScreenCentre;
+        h.Press(pointer);
+        for (int i = 0; i < 40; i++)
+        {
+            pointer += new Vector2(400f, -400f);
+            h.DragTo(pointer);
+        }
+
+        h.Release();
+        h.Run.Frames(30);
+        Assert.Equal(level.Center.X, map.Transform.Position.X, 3);
+        Assert.Equal(level.Center.Z, map.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_released_drag_glides_and_slows_down_until_it_stops()
     {
         using var h = new HeroRun();
         var map = OpenMap(h);
+        // Zoomed in, so the view is narrower than the level and has room to glide.
+        h.Run.Input.At(h.Run.Host.Frame, s => s.Wheel = -100f);
+        h.Run.Frames(2);
         h.Press(HeroRun.ScreenCentre);
         h.DragTo(HeroRun.ScreenCentre + new Vector2(-20f, 0f));
         var thrown = map.SwipeVelocity;

@@ -42,6 +42,45 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_behind_a_closed_barrier_is_passed_over_and_taken_once_the_barrier_is_gone()
+    {
+        var hero = _f.SpawnHero(new TestShootingStats(), armed: false);
+        var wall = ClosedBarrier(new Vector3(1.5f, 0f, 0f));
+        var hidden = RangeEnemy.Spawn(_f.World, new Vector3(3f, 0f, 0f));
+        var seen = RangeEnemy.Spawn(_f.World, new Vector3(0f, 0f, -6f));
+
+        Assert.True(_f.Until(() => hero.AutoTarget.Target is not null));
+        _f.Seconds(0.6f);
+        Assert.Contains(hidden, hero.AutoTarget.Enemies);
+        Assert.Same(seen.Transform, hero.AutoTarget.Target);
+        Assert.Empty(hidden.MarkedAt);
+
+        // Alone in the volume, the hidden one is still not aimed at.
+        seen.Kill();
+        Assert.True(_f.Until(() => hero.AutoTarget.Target is null, 0.6f));
+        _f.Seconds(0.6f);
+        Assert.Null(hero.AutoTarget.Target);
+
+        _f.World.Destroy(wall);
+        Assert.True(_f.Until(() => hero.AutoTarget.Target == hidden.Transform, 0.6f));
+    }
+
+    /// <summary>A standing barrier: its solid wall on the wall layer under the barrier's component, as the level builds it.</summary>
+    private Engine.Core.GameObject ClosedBarrier(Vector3 at)
+    {
+        var root = new Engine.Core.GameObject("BarrierByLevel");
+        root.Transform.Position = at;
+        var barrier = root.AddComponent<App.Scripts.Services.Barriers.BarrierByLevel>();
+        var wall = root.AddChild("Wall");
+        wall.Tag = "Wall";
+        wall.Layer = App.Scripts.Infrastructure.GameLayers.Wall;
+        wall.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(0.5f, 3f, 6.4f), Center = new Vector3(0f, 1.5f, 0f) });
+        barrier._wall = wall;
+        _f.World.Spawn(root);
+        return wall;
+    }
+
+    [Fact]
     public void Of_two_enemies_at_the_same_distance_the_later_one_to_enter_wins()
     {
         var hero = _f.SpawnHero(new TestShootingStats(), armed: false);

@@ -115,7 +115,7 @@ public sealed partial class LanguageSwitchTests
     }
 
     [Fact]
-    public void A_door_and_the_hint_over_the_hero_standing_at_it_follow_a_language_switch()
+    public void A_door_label_follows_a_language_switch_and_a_hero_at_the_door_gets_no_second_line()
     {
         using var run = BarrierRun.Boot();
         var market = BarrierRun.Barriers(run).Single(b => b.RoomLevel == 7 && Vector2.Distance(new Vector2(b.Transform.Position.X, b.Transform.Position.Z), new Vector2(15f, 30f)) < 0.5f);
@@ -123,14 +123,12 @@ public sealed partial class LanguageSwitchTests
         var hud = hero.GetComponentInChildren<PlayerHud>()!;
         hero.Controller!.SetPosition(13.3f, 0f, 30f);
         run.Frames(3);
-        Assert.Equal("Level 7 needed", hud.InfoText);
+        Assert.Equal("Level 7 needed", market.Description);
 
         run.Service<ILocalizationService>()!.SetLanguage(SystemLanguage.Russian);
-
         Assert.Equal("Нужен уровень 7", market.Description);
-        Assert.Equal("Нужен уровень 7", hud.InfoText);
+        Assert.Null(hud.InfoText);
 
-        // Once the hero has walked away, a switch brings the hint back no more.
         hero.Controller!.SetPosition(10f, 0f, 30f);
         run.Frames(3);
         run.Service<ILocalizationService>()!.SetLanguage(SystemLanguage.English);

@@ -111,21 +111,22 @@ public sealed class MapWindowTests : IDisposable
         var hero = Hero.Transform.Position;
         float size = mapCamera.ViewCamera!.OrthographicSize;
 
-        // Drag from the middle of the screen (the map, clear of the bars and the button) to the left.
+        // Drag from the middle of the screen (the map, clear of the bars and the button) down: north, where the
+        // level runs on past the view (across, the whole level is already in sight at this zoom).
         var state = _game.Run.Input.State;
         state.MousePosition = new Vector2(640f, 360f);
         state.MouseButtons[0] = true;
         _game.Run.Frames(1);
         for (int i = 0; i < 10; i++)
         {
-            state.MousePosition += new Vector2(-20f, 0f);
+            state.MousePosition += new Vector2(0f, 20f);
             _game.Run.Frames(1);
             Assert.False(_game.Stick.IsHeld, "the drag over the map started the stick");
         }
 
         state.MouseButtons[0] = false;
         _game.Run.Frames(1);
-        Assert.True(mapCamera.Transform.Position.X > start.X + 1f, "the drag did not pan the map");
+        Assert.True(mapCamera.Transform.Position.Z > start.Z + 1f, "the drag did not pan the map");
 
         _game.Run.Input.At(_game.Run.Host.Frame, static s => s.Wheel = 1f);
         _game.Run.Frames(2);

@@ -104,6 +104,20 @@ public sealed class SettingsWindowTests
         Assert.Empty(second.Run.Log!.Errors);
     }
 
+    [Theory]
+    [InlineData("Fps30Button")]
+    [InlineData("Fps60Button")]
+    public void Each_frame_rate_choice_is_labelled_with_the_rate_it_runs_at(string name)
+    {
+        using var game = new GameHudRun();
+        var window = OpenFromHud(game);
+        Click(game, window, name);
+
+        var caption = game.Under<WindowButton>(window.GameObject).Single(b => b.GameObject.Name == name)._text!.Text;
+        Assert.Equal(Brivo.Services.Framework.DeviceDisplay.TargetFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture), caption);
+        Assert.Equal(game.Run.Service<IPreferencesService>()!.LoadInt("FPS", 0).ToString(System.Globalization.CultureInfo.InvariantCulture), caption);
+    }
+
     [Fact]
     public void Dragging_a_slider_sets_its_volume()
     {

@@ -25,6 +25,8 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
     internal UiGraphic? _vibroEnable;
     internal UiText? _vibroState;
     internal UiGraphic? _FPSEnable30;
+    internal UiText? _fps30Text;
+    internal UiText? _fps60Text;
     internal UiGraphic? _FPSEnable60;
     internal UiSlider? _sound;
     internal UiSlider? _music;
@@ -223,6 +225,12 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
     private void ShowFps()
     {
         var id = _fps?.FPSID;
+        if (_fps is { } fps)
+        {
+            SetCaption(_fps30Text, fps.RateOf(FPSID.FPS_30));
+            SetCaption(_fps60Text, fps.RateOf(FPSID.FPS_60));
+        }
+
         if (_FPSEnable30 is not null)
         {
             _FPSEnable30.Enabled = id == FPSID.FPS_30;
@@ -231,6 +239,14 @@ public sealed class SettingsWindow : WindowBase, IWindowConstruct
         if (_FPSEnable60 is not null)
         {
             _FPSEnable60.Enabled = id == FPSID.FPS_60;
+        }
+    }
+
+    private static void SetCaption(UiText? text, int rate)
+    {
+        if (text is not null)
+        {
+            text.Text = rate.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -43,8 +43,13 @@ public static class SettingsWindowTemplates
         window._vibroEnable = Mark(toggle.GameObject);
 
         var rate = Row(panel, "FrameRateRow", 4, "SettingsFrameRate");
-        window._FPSEnable30 = Mark(Choice(rate, "Fps30Button", null, 0f, 200f, window.SetFPS30, "30").GameObject);
-        window._FPSEnable60 = Mark(Choice(rate, "Fps60Button", null, 240f, 200f, window.SetFPS60, "60").GameObject);
+        // The captions are the rates the choices run at, filled in by the window from the frame-rate service.
+        var low = Choice(rate, "Fps30Button", null, 0f, 200f, window.SetFPS30);
+        var full = Choice(rate, "Fps60Button", null, 240f, 200f, window.SetFPS60);
+        window._FPSEnable30 = Mark(low.GameObject);
+        window._FPSEnable60 = Mark(full.GameObject);
+        window._fps30Text = low._text;
+        window._fps60Text = full._text;
 
         var purchases = Row(panel, "PurchasesRow", 5, "Purchases");
         window._restoreRemove = Choice(purchases, "RestoreButton", "RestorePurchases", 0f, 480f, window.RestoreTransactions);
