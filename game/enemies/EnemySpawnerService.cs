@@ -227,13 +227,11 @@ public sealed class EnemySpawnerService : ServiceBase, IEnemySpawnerService, IFi
     public void UpdateProgress(ref ProgressData data)
     {
         data.EnemyData ??= new EnemyData();
-        var list = new List<LastTimeEnemy>(_lastTimerDates.Count);
-        foreach (var record in _lastTimerDates)
+        data.EnemyData.LastTimeDates = SavedList.Refill(data.EnemyData.LastTimeDates, _lastTimerDates, static (record, saved) =>
         {
-            list.Add(new LastTimeEnemy { EnemyId = record.EnemyId, LastTime = record.LastTime });
-        }
-
-        data.EnemyData.LastTimeDates = list;
+            saved.EnemyId = record.EnemyId;
+            saved.LastTime = record.LastTime;
+        });
     }
 
     public override void Destroy()

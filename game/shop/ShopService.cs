@@ -136,12 +136,17 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
 
     public bool IsProductAvailable() => !string.IsNullOrWhiteSpace(ProductOf(NoAdsId).CurrencyCode);
 
+    // The cool-downs read every product's key once a second; an enum's name is a new string each time.
+    private static readonly Dictionary<ShopId, string> Keys = Enum.GetValues<ShopId>().ToDictionary(static id => id, static id => id.ToString());
+
+    private static string KeyOf(ShopId id) => Keys.TryGetValue(id, out var key) ? key : id.ToString();
+
     public float GetTimeInterval(ShopId id)
     {
         var record = _staticData.Find(id);
         float interval = record?.CoolDown ?? 0f;
         // Reading a missing key would store it; a product never claimed has no key.
-        string key = id.ToString();
+        string key = KeyOf(id);
         string last = _preferences is { } prefs && prefs.HasKey(key) ? prefs.LoadString(key, string.Empty) : string.Empty;
         if (!DateTimeOffset.TryParse(last, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var claimed))
         {
@@ -332,7 +337,7 @@ public sealed class ShopService : ServiceBase, IShopService, IFixedTickable, ISa
     private void MarkGranted() => Engine.Platform.PreferencesFile.Default.SetString(GrantedKey, string.Join(",", _granted));
 
     private void StoreClaimTime(ShopId id) =>
-        _preferences?.SaveString(id.ToString(), DeviceClock.Current.Now.ToString(CultureInfo.InvariantCulture));
+        _preferences?.SaveString(KeyOf(id), DeviceClock.Current.Now.ToString(CultureInfo.InvariantCulture));
 
     private ProductData ProductOf(string id) => _iap?.GetProductData(id) ?? new ProductData();
 }

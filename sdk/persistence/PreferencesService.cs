@@ -45,7 +45,10 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
     public bool HasKey(string key)
     {
         bool found = Store.HasKey(key);
-        Debug("Prefs key '" + key + "' " + (found ? "found" : "not found"), IsDebug);
+        if (IsDebug)
+        {
+            Debug("Prefs key '" + key + "' " + (found ? "found" : "not found"), true);
+        }
         return found;
     }
 
@@ -106,7 +109,10 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
 
         Store.SetString(key, value);
         Store.Flush();
-        Debug("Save string prefs. Key '" + key + "', value '" + value + "'", IsDebug);
+        if (IsDebug)
+        {
+            Debug("Save string prefs. Key '" + key + "', value '" + value + "'", true);
+        }
     }
 
     public void SaveBool(string key, bool value)
@@ -134,7 +140,10 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
         string name = value.ToString();
         Store.SetString(key, name);
         Store.Flush();
-        Debug("Save enum prefs. Key '" + key + "', value '" + name + "'", IsDebug);
+        if (IsDebug)
+        {
+            Debug("Save enum prefs. Key '" + key + "', value '" + name + "'", true);
+        }
     }
 
     public void SaveJson<T>(string key, T value)
@@ -238,7 +247,10 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
         }
 
         string value = Store.GetString(key);
-        Debug("Load string prefs. Key '" + key + "', value '" + value + "'", IsDebug);
+        if (IsDebug)
+        {
+            Debug("Load string prefs. Key '" + key + "', value '" + value + "'", true);
+        }
         return value;
     }
 
@@ -304,7 +316,10 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
         }
 
         string text = Store.GetString(key);
-        Debug("Load json prefs. Key '" + key + "', value '" + text + "'", IsDebug);
+        if (IsDebug)
+        {
+            Debug("Load json prefs. Key '" + key + "', value '" + text + "'", true);
+        }
 
         var problems = new List<string>();
         string? readable = JsonRecordRepair.Repair(text, info, problems);

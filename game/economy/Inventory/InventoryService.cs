@@ -116,27 +116,25 @@ public sealed class InventoryService : ServiceBase, IInventoryService, ISavedPro
 
     public void UpdateProgress(ref ProgressData data)
     {
-        var equipments = new List<EquipmentData>(_equipments.Count);
-        foreach (var item in _equipments)
+        var player = data.Player;
+        player.Equipments = SavedList.Refill(player.Equipments, _equipments, static (item, saved) =>
         {
-            equipments.Add(new EquipmentData { ItemType = item.ItemType, ItemId = item.ItemId, RarityId = item.RarityId, Level = item.Level });
-        }
-
-        var items = new List<ItemData>(_items.Count);
-        foreach (var item in _items)
+            saved.ItemType = item.ItemType;
+            saved.ItemId = item.ItemId;
+            saved.RarityId = item.RarityId;
+            saved.Level = item.Level;
+        });
+        player.Items = SavedList.Refill(player.Items, _items, static (item, saved) =>
         {
-            items.Add(new ItemData { ItemId = item.ItemId, RarityId = item.RarityId, Level = item.Level });
-        }
-
-        var materials = new List<MaterialData>(_materials.Count);
-        foreach (var material in _materials)
+            saved.ItemId = item.ItemId;
+            saved.RarityId = item.RarityId;
+            saved.Level = item.Level;
+        });
+        player.Materials = SavedList.Refill(player.Materials, _materials, static (material, saved) =>
         {
-            materials.Add(new MaterialData { MaterialId = material.MaterialId, Count = material.Count });
-        }
-
-        data.Player.Equipments = equipments;
-        data.Player.Items = items;
-        data.Player.Materials = materials;
+            saved.MaterialId = material.MaterialId;
+            saved.Count = material.Count;
+        });
     }
 
     public Item? GetEquipment(ItemType type)

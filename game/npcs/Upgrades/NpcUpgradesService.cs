@@ -102,13 +102,11 @@ public sealed class NpcUpgradesService : ServiceBase, INpcUpgradesService, ISave
 
     public void UpdateProgress(ref ProgressData data)
     {
-        var list = new List<NpcUpgradeData>(_upgrades.Count);
-        foreach (var upgrade in _upgrades)
+        data.Player.NpcUpgrades = SavedList.Refill(data.Player.NpcUpgrades, _upgrades, static (upgrade, saved) =>
         {
-            list.Add(new NpcUpgradeData { SkillId = upgrade.SkillId, Level = upgrade.Level });
-        }
-
-        data.Player.NpcUpgrades = list;
+            saved.SkillId = upgrade.SkillId;
+            saved.Level = upgrade.Level;
+        });
     }
 
     public NpcUpgrade? GetNpcUpgrade(SkillId skillId)

@@ -134,7 +134,7 @@ public sealed class QuestsService : ServiceBase, IQuestsService, ISavedProgress<
     {
         data.Quests ??= new QuestsData();
         data.Quests.ActiveQuest = ActiveQuest;
-        data.Quests.QuestSkipList = new List<QuestId>(_questSkipList);
+        data.Quests.QuestSkipList = SavedList.Refill(data.Quests.QuestSkipList, _questSkipList);
     }
 
     // ----- targets -----

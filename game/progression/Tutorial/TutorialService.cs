@@ -54,13 +54,11 @@ public sealed class TutorialService : ServiceBase, ITutorialService, ISavedProgr
 
     public void UpdateProgress(ref ProgressData data)
     {
-        var list = new List<TutorialCompletedData>(_tutorialCompleted.Count);
-        foreach (var entry in _tutorialCompleted)
+        data.Tutorial.TutorialCompleted = SavedList.Refill(data.Tutorial.TutorialCompleted, _tutorialCompleted, static (entry, saved) =>
         {
-            list.Add(new TutorialCompletedData { IsCompleted = entry.IsCompleted, TutorialType = entry.TutorialType });
-        }
-
-        data.Tutorial.TutorialCompleted = list;
+            saved.IsCompleted = entry.IsCompleted;
+            saved.TutorialType = entry.TutorialType;
+        });
     }
 
     public void Complete(TutorialType type)
