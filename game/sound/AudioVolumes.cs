@@ -1,49 +1,20 @@
 using Brivo.Services.Framework;
 using Brivo.Services.Persistence;
+using Brivo.Services.Device;
 using Engine.Audio;
 
 namespace App.Scripts.Services.Sound;
 
-/// <summary>The mixer's groups; the member name is also the group's volume parameter.</summary>
-public enum AudioMixerType
+/// <summary>The audio settings asset's default for a group (decibels).</summary>
+public static class AudioSettingsDefaults
 {
-    Master = 0,
-    Music = 1,
-    SoundFx = 2,
-    UI = 3,
-}
+    public const string Path = "Brivo/" + nameof(AudioSettings);
 
-/// <summary>One group's default volume in decibels.</summary>
-public sealed class MixerVolumeData
-{
-    public AudioMixerType Type;
-    public float Default;
-}
-
-/// <summary>The mixer's scale and defaults, as the audio settings asset gives them (decibels).</summary>
-public sealed class AudioVolumeSettings
-{
-    public const string Path = "Brivo/AudioSettings";
-
-    public bool Debug;
-    public string PrefsKey = "AudioSettings";
-    public float Mute = -80f;
-    public float MinValue = -60f;
-    public float MaxValue = 0f;
-
-    public List<MixerVolumeData> MixerData = new()
+    public static float DefaultOf(this AudioSettings settings, AudioMixerType type)
     {
-        new() { Type = AudioMixerType.Master, Default = 0f },
-        new() { Type = AudioMixerType.Music, Default = -10f },
-        new() { Type = AudioMixerType.SoundFx, Default = -5f },
-        new() { Type = AudioMixerType.UI, Default = -5f },
-    };
-
-    public float DefaultOf(AudioMixerType type)
-    {
-        foreach (var entry in MixerData)
+        foreach (var entry in settings.MixerData ?? new List<MixerData>())
         {
-            if (entry.Type == type)
+            if (entry is not null && entry.Type == type)
             {
                 return entry.Default;
             }
@@ -60,7 +31,7 @@ public sealed class AudioVolumeSettings
 /// </summary>
 public interface IAudioVolumes
 {
-    AudioVolumeSettings Settings { get; }
+    AudioSettings Settings { get; }
 
     /// <summary>The stored decibels of the group, or its default when nothing (or no number) is stored.</summary>
     float LoadDecibels(AudioMixerType type);
@@ -82,20 +53,23 @@ public sealed class PreferencesAudioVolumes : IAudioVolumes
     private readonly Func<AudioMixer?> _mixer;
     private readonly HashSet<string> _reported = new();
 
-    public PreferencesAudioVolumes(IPreferencesService? preferences, Func<AudioMixer?> mixer, AudioVolumeSettings? settings = null)
+    public PreferencesAudioVolumes(IPreferencesService? preferences, Func<AudioMixer?> mixer, AudioSettings? settings = null)
     {
         _preferences = preferences;
         _mixer = mixer;
         Settings = settings ?? LoadSettings();
     }
 
-    public AudioVolumeSettings Settings { get; }
+    public AudioSettings Settings { get; }
 
     /// <summary>The settings asset when there is one, else the values of a new asset.</summary>
-    public static AudioVolumeSettings LoadSettings() =>
-        Engine.Platform.Resources.Exists(AudioVolumeSettings.Path) ? Engine.Platform.Resources.Load<AudioVolumeSettings>(AudioVolumeSettings.Path) ?? new() : new();
+    public static AudioSettings LoadSettings()
+    {
+        Brivo.Services.Foundation.FoundationJson.Register();
+        return Engine.Platform.Resources.Exists(AudioSettingsDefaults.Path) ? Engine.Platform.Resources.Load<AudioSettings>(AudioSettingsDefaults.Path) ?? new() : new();
+    }
 
-    public static string KeyOf(AudioVolumeSettings settings, AudioMixerType type) => string.Format("{0}{1}", settings.PrefsKey, type);
+    public static string KeyOf(AudioSettings settings, AudioMixerType type) => string.Format("{0}{1}", settings.PrefsKey, type);
 
     public float LoadDecibels(AudioMixerType type)
     {
@@ -157,10 +131,10 @@ public sealed class PreferencesAudioVolumes : IAudioVolumes
 /// </summary>
 public sealed class AudioServiceVolumes : IAudioVolumes
 {
-    private readonly Brivo.Services.Device.IAudioService _audio;
+    private readonly IAudioService _audio;
     private readonly Func<AudioMixer?> _mixer;
 
-    public AudioServiceVolumes(Brivo.Services.Device.IAudioService audio, Func<AudioMixer?> mixer, AudioVolumeSettings? settings = null)
+    public AudioServiceVolumes(IAudioService audio, Func<AudioMixer?> mixer, AudioSettings? settings = null)
     {
         _audio = audio;
         _mixer = mixer;
@@ -168,11 +142,11 @@ public sealed class AudioServiceVolumes : IAudioVolumes
         _audio.OnAudioUpdate += Apply;
     }
 
-    public AudioVolumeSettings Settings { get; }
+    public AudioSettings Settings { get; }
 
-    public float LoadDecibels(AudioMixerType type) => _audio.GetDecibels(ToDevice(type));
+    public float LoadDecibels(AudioMixerType type) => _audio.GetDecibels(type);
 
-    public void ChangeAudio(AudioMixerType type, float volume) => _audio.ChangeAudio(ToDevice(type), volume);
+    public void ChangeAudio(AudioMixerType type, float volume) => _audio.ChangeAudio(type, volume);
 
     public void ApplyAll()
     {
@@ -182,7 +156,5 @@ public sealed class AudioServiceVolumes : IAudioVolumes
         }
     }
 
-    private static Brivo.Services.Device.AudioMixerType ToDevice(AudioMixerType type) => (Brivo.Services.Device.AudioMixerType)(int)type;
-
-    private void Apply(Brivo.Services.Device.AudioMixerType type, float db) => _mixer()?.SetFloat(type.ToString(), db);
+    private void Apply(AudioMixerType type, float db) => _mixer()?.SetFloat(type.ToString(), db);
 }

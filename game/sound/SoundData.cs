@@ -63,7 +63,6 @@ public sealed class SoundSettings
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
 [JsonSerializable(typeof(SoundSettings))]
 [JsonSerializable(typeof(SoundStaticData))]
-[JsonSerializable(typeof(AudioVolumeSettings))]
 internal sealed partial class SoundJsonContext : JsonSerializerContext
 {
 }

@@ -1,3 +1,4 @@
+using Brivo.Services.Device;
 using System.Numerics;
 using App.Scripts.Infrastructure;
 using App.Scripts.Services.Enemies;

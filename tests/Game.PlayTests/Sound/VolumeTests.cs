@@ -73,7 +73,7 @@ public sealed class VolumeTests
     public void Equal_ends_of_the_scale_are_the_configuration_error_and_no_volume_is_applied()
     {
         using var s = new SoundRun();
-        var settings = new AudioVolumeSettings { MinValue = -20f, MaxValue = -20f + 1e-6f };
+        var settings = new Brivo.Services.Device.AudioSettings { MinValue = -20f, MaxValue = -20f + 1e-6f };
         var volumes = new PreferencesAudioVolumes(s.Run.Service<IPreferencesService>(), () => s.Audio.Mixer, settings);
         var service = new SoundService(volumes);
         service.Inject();
@@ -102,9 +102,9 @@ public sealed class VolumeTests
         prefs.SaveString("AudioSettingsMusic", "loud");
         prefs.SaveFloat("AudioSettingsSoundFx", float.NaN);
         var volumes = new PreferencesAudioVolumes(prefs, () => s.Audio.Mixer);
-        Assert.Equal(-10f, volumes.LoadDecibels(App.Scripts.Services.Sound.AudioMixerType.Music));
-        Assert.Equal(-10f, volumes.LoadDecibels(App.Scripts.Services.Sound.AudioMixerType.Music));
-        Assert.Equal(-5f, volumes.LoadDecibels(App.Scripts.Services.Sound.AudioMixerType.SoundFx));
+        Assert.Equal(-10f, volumes.LoadDecibels(Brivo.Services.Device.AudioMixerType.Music));
+        Assert.Equal(-10f, volumes.LoadDecibels(Brivo.Services.Device.AudioMixerType.Music));
+        Assert.Equal(-5f, volumes.LoadDecibels(Brivo.Services.Device.AudioMixerType.SoundFx));
         Assert.Equal(2, s.Run.Log!.Errors.Count(e => e.Contains("is not a number", StringComparison.Ordinal)));
     }
 
