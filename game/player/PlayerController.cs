@@ -32,6 +32,7 @@ public sealed class PlayerController : NetBrivo
     private readonly RenderCamera? _camera;
     private Vector2 _input;
     private Vector3 _movementVector;
+    private bool _startUsed;
 
     public PlayerController(Player player, PlayerAnimatorController animator, CharacterMover? mover)
     {
@@ -178,6 +179,13 @@ public sealed class PlayerController : NetBrivo
         }
 
         var spawn = _location.SpawnPosition;
+        if (StartDebugOptions.Position is { } start && !_startUsed)
+        {
+            _startUsed = true;
+            SetPosition(start.X, start.Y, start.Z);
+            return;
+        }
+
         SetPosition(spawn.X, spawn.Y, spawn.Z);
     }
 }

@@ -49,7 +49,7 @@ public sealed class ExperienceService : ServiceBase, IExperienceService, ISavedP
             saved = 0;
         }
 
-        _level.Set(saved == 0 ? _settings?.DefaultLevel ?? 0 : saved);
+        _level.Set(Math.Max(saved == 0 ? _settings?.DefaultLevel ?? 0 : saved, Player.StartDebugOptions.Level));
         _maxExp.Set(GetMaxExp());
         int exp = player?.Exp ?? 0;
         if (exp < 0)

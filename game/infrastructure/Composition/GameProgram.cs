@@ -31,6 +31,7 @@ public static class GameProgram
         }
 
         Services.UI.UiDebugOptions.Take(options.Extra);
+        Services.Player.StartDebugOptions.Take(options.Extra, options.Errors);
         foreach (string extra in options.Extra)
         {
             options.Errors.Add($"unknown option '{extra}'");
