@@ -24,7 +24,9 @@ internal sealed class InstanceBatch
 
     public void Reset() => Count = 0;
 
-    public void Add(in Matrix4x4 model, Vector4 color)
+    public void Add(in Matrix4x4 model, Vector4 color) => Add(model, color, default);
+
+    public void Add(in Matrix4x4 model, Vector4 color, Vector4 material)
     {
         if (Count == Items.Length)
         {
@@ -36,5 +38,6 @@ internal sealed class InstanceBatch
         ref var item = ref Items[Count++];
         item.Model = model;
         item.Color = color;
+        item.Material = material;
     }
 }

@@ -33,6 +33,37 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadow { get; set; }
 
+    /// <summary>Light along the silhouette (0 none, 1 strong), so a figure stands out from any floor.</summary>
+    public float Rim
+    {
+        get => Material.X;
+        set => Material = Material with { X = Math.Clamp(value, 0f, 2f) };
+    }
+
+    /// <summary>Surface detail drawn over the colour in world space.</summary>
+    public SurfacePattern Surface
+    {
+        get => (SurfacePattern)(int)Material.Y;
+        set => Material = Material with { Y = (int)value };
+    }
+
+    /// <summary>Size of one tile, board or brick of <see cref="Surface"/> in metres (1 when unset).</summary>
+    public float SurfaceScale
+    {
+        get => Material.Z <= 0f ? 1f : Material.Z;
+        set => Material = Material with { Z = MathF.Max(0.05f, value) };
+    }
+
+    /// <summary>How much of the colour is shown unlit, as glowing (0 lit, 1 flat bright): lamps, flashes.</summary>
+    public float Emission
+    {
+        get => Material.W;
+        set => Material = Material with { W = Math.Clamp(value, 0f, 1f) };
+    }
+
+    /// <summary>The per-copy values the shader reads (see <see cref="InstanceData"/>).</summary>
+    internal Vector4 Material { get; private set; }
+
     /// <summary>Radius of a round ground shadow; 0 covers the part's footprint with an ellipse turned with it.</summary>
     public float ShadowRadius { get; set; }
 

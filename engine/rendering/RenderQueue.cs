@@ -114,7 +114,7 @@ internal sealed class RenderQueue
             DrawnRenderers++;
             float screenSize = ScreenSize(center, radius);
             var color = r.Color.ToVector4();
-            Queue(mesh.ForScreenSize(screenSize), color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque, model, color);
+            Add(BatchFor(mesh.ForScreenSize(screenSize), color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque), model, color, r.Material);
             if (r.CastShadow)
             {
                 Queue(ShadowDisc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
@@ -328,14 +328,14 @@ internal sealed class RenderQueue
 
     private void Queue(Mesh mesh, BatchKind kind, in Matrix4x4 model, Vector4 color) => Add(BatchFor(mesh, kind), model, color);
 
-    private void Add(InstanceBatch batch, in Matrix4x4 model, Vector4 color)
+    private void Add(InstanceBatch batch, in Matrix4x4 model, Vector4 color, Vector4 material = default)
     {
         if (batch.Count == 0)
         {
             _byKind[(int)batch.Kind].Add(batch);
         }
 
-        batch.Add(model, color);
+        batch.Add(model, color, material);
         InstanceCount++;
     }
 

@@ -3,9 +3,11 @@ using Raylib_cs;
 namespace Engine.Rendering.Gl;
 
 /// <summary>
-/// The one shader of the 3D pass: per-copy model matrix and colour, one directional light plus
-/// ambient, and exponential-squared distance fog, all worked out per vertex (flat colours need
-/// nothing per pixel, and software GL is bound by pixels).
+/// The one shader of the 3D pass: per-copy model matrix, colour and material; one directional
+/// light plus ambient, a rim light along silhouettes and exponential-squared distance fog, all
+/// worked out per vertex (software GL is bound by pixels). Only copies with a surface pattern do
+/// work per pixel: the pattern (in world space, so any slab tiles alike) and the darkening at the
+/// foot of walls.
 /// </summary>
 internal sealed class LitShader
 {
@@ -15,6 +17,7 @@ internal sealed class LitShader
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         in vec4 instanceColor;
+        in vec4 instanceMaterial;
 
         uniform mat4 viewProjection;
         uniform vec3 lightDirection;
@@ -26,6 +29,10 @@ internal sealed class LitShader
         uniform float lit;
 
         out vec4 vertexColor;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        flat out vec2 surface;
+        out float fogShare;
 
         void main()
         {
@@ -38,14 +45,128 @@ internal sealed class LitShader
             n = len > 1e-8 ? n / len : vec3(0.0, 1.0, 0.0);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 shaded = instanceColor.rgb * (ambientColor + lightColor * diffuse);
-            vec3 color = mix(instanceColor.rgb, shaded, lit);
+            vec3 toCamera = normalize(cameraPosition - world.xyz);
+            float rim = pow(1.0 - max(dot(n, toCamera), 0.0), 2.0) * instanceMaterial.x;
+            shaded += (vec3(0.55, 0.62, 0.75) + instanceColor.rgb * 0.6) * rim;
+            vec3 color = mix(instanceColor.rgb, shaded, lit * (1.0 - instanceMaterial.w));
             float d = fogDensity * distance(world.xyz, cameraPosition);
-            vertexColor = vec4(mix(fogColor, color, exp(-d * d)), instanceColor.a);
+            fogShare = 1.0 - exp(-d * d);
+            vertexColor = vec4(color, instanceColor.a);
+            worldPosition = world.xyz;
+            worldNormal = n;
+            surface = instanceMaterial.yz;
             gl_Position = viewProjection * world;
         }
         """;
 
-    /// <summary>Both shaders of the pass colour a pixel with what the vertices worked out.</summary>
+    private const string LitFragmentSource = """
+        #version 330
+        in vec4 vertexColor;
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        flat in vec2 surface;
+        in float fogShare;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        // Darkness of a line of the given half width at the edges of a unit cell.
+        float seam(vec2 f, float w)
+        {
+            vec2 e = min(f, 1.0 - f);
+            return 1.0 - smoothstep(0.0, w, min(e.x, e.y));
+        }
+
+        float pattern(int kind, vec2 p, vec2 plane)
+        {
+            if (kind == 1)
+            {
+                vec2 cell = floor(p);
+                return (1.0 - 0.22 * seam(fract(p), 0.035)) * (0.95 + 0.08 * hash(cell));
+            }
+
+            if (kind == 2)
+            {
+                float row = floor(p.y * 4.0);
+                float x = p.x * 0.5 + hash(vec2(row, 3.0));
+                vec2 f = vec2(fract(x), fract(p.y * 4.0));
+                float grain = 0.96 + 0.05 * noise(vec2(p.x * 6.0, row * 7.0));
+                return (1.0 - 0.3 * seam(f, 0.04)) * grain * (0.92 + 0.12 * hash(vec2(floor(x), row)));
+            }
+
+            if (kind == 3)
+            {
+                float mottle = 0.9 + 0.07 * noise(plane * 1.3) + 0.05 * noise(plane * 5.0);
+                return mottle * (1.0 - 0.18 * seam(fract(p / 4.0), 0.006));
+            }
+
+            if (kind == 4)
+            {
+                float row = floor(p.y * 4.0);
+                float x = p.x * 2.0 + mod(row, 2.0) * 0.5;
+                vec2 f = vec2(fract(x), fract(p.y * 4.0));
+                return (1.0 - 0.28 * seam(f, 0.06)) * (0.9 + 0.14 * hash(vec2(floor(x), row)));
+            }
+
+            if (kind == 5)
+            {
+                vec2 bump = fract(p * 6.0) - 0.5;
+                float tread = 1.0 + 0.05 * (1.0 - smoothstep(0.1, 0.2, length(bump)));
+                return tread * (1.0 - 0.3 * seam(fract(p * 0.5), 0.02)) * (0.96 + 0.05 * noise(plane * 2.0));
+            }
+
+            if (kind == 6)
+            {
+                return 0.84 + 0.14 * noise(plane * 0.8) + 0.07 * noise(plane * 4.0);
+            }
+
+            if (kind == 7)
+            {
+                return fract((p.x + p.y) * 0.5) < 0.5 ? 1.0 : 0.45;
+            }
+
+            return 1.0;
+        }
+
+        void main()
+        {
+            vec3 color = vertexColor.rgb;
+            int kind = int(surface.x + 0.5);
+            if (kind != 0)
+            {
+                vec3 a = abs(worldNormal);
+                vec2 plane;
+                if (a.y >= a.x && a.y >= a.z)
+                {
+                    plane = worldPosition.xz;
+                }
+                else
+                {
+                    // Walls: along the wall, then upward, so bricks lie in courses.
+                    plane = vec2(a.x > a.z ? worldPosition.z : worldPosition.x, worldPosition.y);
+                    color *= 0.62 + 0.38 * smoothstep(0.0, 1.1, worldPosition.y);
+                }
+
+                color *= pattern(kind, plane / max(surface.y, 0.05), plane);
+            }
+
+            finalColor = vec4(mix(color, fogColor, fogShare), vertexColor.a);
+        }
+        """;
+
+    /// <summary>The trail shader colours a pixel with what its vertices worked out.</summary>
     internal const string FragmentSource = """
         #version 330
         in vec4 vertexColor;
@@ -64,6 +185,7 @@ internal sealed class LitShader
         Normal = Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
         InstanceTransform = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         InstanceColor = Raylib.GetShaderLocationAttrib(shader, "instanceColor");
+        InstanceMaterial = Raylib.GetShaderLocationAttrib(shader, "instanceMaterial");
         ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         LightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -84,6 +206,8 @@ internal sealed class LitShader
 
     public int InstanceColor { get; }
 
+    public int InstanceMaterial { get; }
+
     public int ViewProjection { get; }
 
     public int LightDirection { get; }
@@ -103,19 +227,22 @@ internal sealed class LitShader
     /// <summary>Compiles the shader; null (with an error line) when the driver refuses it.</summary>
     public static LitShader? Load()
     {
-        if (Compile(VertexSource, "The 3D shader", "the world is not drawn") is not { } shader)
+        if (Compile(VertexSource, LitFragmentSource, "The 3D shader", "the world is not drawn") is not { } shader)
         {
             return null;
         }
 
         var lit = new LitShader(shader);
-        return Accept(lit, shader, lit.Position >= 0 && lit.Normal >= 0 && lit.InstanceTransform >= 0 && lit.InstanceColor >= 0, "The 3D shader", "the world is not drawn");
+        return Accept(lit, shader, lit.Position >= 0 && lit.Normal >= 0 && lit.InstanceTransform >= 0 && lit.InstanceColor >= 0 && lit.InstanceMaterial >= 0, "The 3D shader", "the world is not drawn");
     }
 
-    /// <summary>A shader program from <paramref name="vertexSource"/> and the shared fragment stage; null (with an error line) when the driver refuses it.</summary>
-    internal static Shader? Compile(string vertexSource, string what, string consequence)
+    /// <summary>A shader program from <paramref name="vertexSource"/> and the plain fragment stage; null (with an error line) when the driver refuses it.</summary>
+    internal static Shader? Compile(string vertexSource, string what, string consequence) =>
+        Compile(vertexSource, FragmentSource, what, consequence);
+
+    internal static Shader? Compile(string vertexSource, string fragmentSource, string what, string consequence)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Platform.EngineConsole.LogError($"{what} did not compile; {consequence}");

@@ -209,6 +209,10 @@ internal sealed class WorldRenderPass : IRenderPass
         Rlgl.EnableVertexAttribute(color);
         Rlgl.SetVertexAttribute(color, 4, GlFloat, false, InstanceData.Stride, batch.GpuOffset + 64);
         Rlgl.SetVertexAttributeDivisor(color, 1);
+        uint material = (uint)shader.InstanceMaterial;
+        Rlgl.EnableVertexAttribute(material);
+        Rlgl.SetVertexAttribute(material, 4, GlFloat, false, InstanceData.Stride, batch.GpuOffset + 80);
+        Rlgl.SetVertexAttributeDivisor(material, 1);
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
     }
 
