@@ -213,6 +213,9 @@ public static class LevelTemplates
         return root;
     }
 
+    /// <summary>Whether a scene root is set dressing (see <see cref="Decoration"/>).</summary>
+    public static bool IsDecoration(GameObject root) => root.GetComponent<Decoration>() is not null;
+
     private static Color Hex(TemplateArgs a, string key, string fallback) =>
         Color.TryParseHex(a.String(key), out var c) ? c : Color.FromHex(fallback);
 }
