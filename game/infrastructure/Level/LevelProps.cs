@@ -141,10 +141,11 @@ internal static class LevelProps
             Part(root, Primitives.Box, Wood, new Vector3(x, 1.1f, z), new Vector3(0.1f, 2.2f, 0.1f));
         }
 
-        var canopy = Part(root, Primitives.Box, awning, new Vector3(0, 2.25f, 0.1f), new Vector3(3.4f, 0.08f, 2f), new Vector3(-10, 0, 0));
+        // The awning slopes down to the front (local -Z), where the buyers stand.
+        var canopy = Part(root, Primitives.Box, awning, new Vector3(0, 2.25f, -0.1f), new Vector3(3.4f, 0.08f, 2f), new Vector3(-10, 0, 0));
         canopy.Surface = SurfacePattern.Stripes;
         canopy.SurfaceScale = 0.5f;
-        var valance = Part(root, Primitives.Box, awning, new Vector3(0, 2.02f, 1.1f), new Vector3(3.4f, 0.3f, 0.04f));
+        var valance = Part(root, Primitives.Box, awning, new Vector3(0, 1.95f, -1.1f), new Vector3(3.4f, 0.3f, 0.04f));
         valance.Surface = SurfacePattern.Stripes;
         valance.SurfaceScale = 0.5f;
 
@@ -153,10 +154,10 @@ internal static class LevelProps
         for (int i = 0; i < 3; i++)
         {
             float x = -1f + i;
-            Part(root, Primitives.Box, Shade(Wood, 0.8f), new Vector3(x, 1.12f, 0.2f), new Vector3(0.8f, 0.14f, 0.6f));
+            Part(root, Primitives.Box, Shade(Wood, 0.8f), new Vector3(x, 1.12f, -0.2f), new Vector3(0.8f, 0.14f, 0.6f));
             for (int j = 0; j < 3; j++)
             {
-                Part(root, Primitives.Sphere, goods[i], new Vector3(x - 0.22f + 0.22f * j, 1.24f, 0.2f + (j == 1 ? 0.1f : -0.05f)), new Vector3(0.24f, 0.22f, 0.24f));
+                Part(root, Primitives.Sphere, goods[i], new Vector3(x - 0.22f + 0.22f * j, 1.24f, -0.2f + (j == 1 ? -0.1f : 0.05f)), new Vector3(0.24f, 0.22f, 0.24f));
             }
         }
 
@@ -238,19 +239,18 @@ internal static class LevelProps
         var metal = new Color(0.2f, 0.2f, 0.22f);
         var root = SolidRound("Lamp", 0.12f, 3f, metal);
         Part(root, Primitives.Cylinder, metal, new Vector3(0, 0.15f, 0), new Vector3(0.45f, 0.3f, 0.45f));
-        Part(root, Primitives.Box, metal, new Vector3(0, 3.02f, 0), new Vector3(0.55f, 0.18f, 0.55f));
-        Glow(root, Primitives.Sphere, light, new Vector3(0, 3.1f, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        Part(root, Primitives.Cone, metal, new Vector3(0, 3.42f, 0), new Vector3(0.7f, 0.25f, 0.7f));
+        Part(root, Primitives.Cylinder, metal, new Vector3(0, 2.98f, 0), new Vector3(0.6f, 0.12f, 0.6f));
+        Glow(root, Primitives.Sphere, light, new Vector3(0, 3.2f, 0), new Vector3(0.55f, 0.5f, 0.55f));
         float glow = a.Float("Glow", 0f);
         if (glow > 0f)
         {
-            LightPool(root, light, new Vector3(0, 0.03f, 0), glow, 0.16f);
+            LightPool(root, Hex(a, "PoolColor", "#FFB050"), new Vector3(0, 0.03f, 0), glow, 0.14f);
         }
 
         return root;
     }
 
-    /// <summary>A plated machine with a control panel of lit buttons and a screen, side pipes, a vent, a chimney and hazard stripes round its foot.</summary>
+    /// <summary>A plated machine with a control panel (on its front, local -Z) of lit buttons and a screen, side pipes, a vent, a chimney and hazard stripes round its foot.</summary>
     private static GameObject BuildMachine(TemplateArgs a)
     {
         var color = Hex(a, "Color", "#5B5F57");
@@ -259,11 +259,11 @@ internal static class LevelProps
         body.Surface = SurfacePattern.Plates;
         body.SurfaceScale = 0.8f;
         Patterned(root, Primitives.Box, Color.FromHex("#C9A23A"), new Vector3(0, 0.01f, 0), new Vector3(3.8f, 0.02f, 2.8f), SurfacePattern.Stripes, 0.35f);
-        Part(root, Primitives.Box, Shade(color, 0.55f), new Vector3(-0.5f, 1.2f, 1.01f), new Vector3(1.5f, 0.9f, 0.06f));
-        Glow(root, Primitives.Box, Color.FromHex("#5AD7E8"), new Vector3(-0.8f, 1.38f, 1.05f), new Vector3(0.7f, 0.38f, 0.03f), 0.85f);
-        Glow(root, Primitives.Box, Color.FromHex("#52E05A"), new Vector3(-0.15f, 1.45f, 1.05f), new Vector3(0.14f, 0.14f, 0.04f));
-        Glow(root, Primitives.Box, Color.FromHex("#F0B030"), new Vector3(-0.15f, 1.2f, 1.05f), new Vector3(0.14f, 0.14f, 0.04f));
-        Glow(root, Primitives.Box, Color.FromHex("#E8402E"), new Vector3(-0.15f, 0.95f, 1.05f), new Vector3(0.14f, 0.14f, 0.04f));
+        Part(root, Primitives.Box, Shade(color, 0.55f), new Vector3(-0.5f, 1.2f, -1.01f), new Vector3(1.5f, 0.9f, 0.06f));
+        Glow(root, Primitives.Box, Color.FromHex("#5AD7E8"), new Vector3(-0.8f, 1.38f, -1.05f), new Vector3(0.7f, 0.38f, 0.03f), 0.85f);
+        Glow(root, Primitives.Box, Color.FromHex("#52E05A"), new Vector3(-0.15f, 1.45f, -1.05f), new Vector3(0.14f, 0.14f, 0.04f));
+        Glow(root, Primitives.Box, Color.FromHex("#F0B030"), new Vector3(-0.15f, 1.2f, -1.05f), new Vector3(0.14f, 0.14f, 0.04f));
+        Glow(root, Primitives.Box, Color.FromHex("#E8402E"), new Vector3(-0.15f, 0.95f, -1.05f), new Vector3(0.14f, 0.14f, 0.04f));
         Part(root, Primitives.Box, Shade(color, 0.7f), new Vector3(-0.6f, 2.04f, -0.3f), new Vector3(1.2f, 0.08f, 1f)).Surface = SurfacePattern.Plates;
         var pipe = Shade(Steel, 0.9f);
         Part(root, Primitives.Cylinder, pipe, new Vector3(1.6f, 0.6f, 0f), new Vector3(0.22f, 1.8f, 0.22f), new Vector3(90, 0, 0));
