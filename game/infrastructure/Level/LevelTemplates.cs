@@ -4,14 +4,15 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
-using static App.Scripts.Infrastructure.FigureParts;
+using static App.Scripts.Services.Level.LevelParts;
 
 namespace App.Scripts.Services.Level;
 
 /// <summary>
 /// The pieces Level1 is built from: rooms (floor and walls with doorways), props that block
-/// the way, the scene's light and its fixed objects (game control, navigation). Solid pieces
-/// are tagged "Wall" (bullets ricochet off them), floors "Floor" (loot lands on them).
+/// the way (<see cref="LevelProps"/>), set dressing that only draws (<see cref="LevelDecor"/>),
+/// the scene's light and its fixed objects (game control, navigation). Solid pieces are tagged
+/// "Wall" (bullets ricochet off them), floors "Floor" (loot lands on them).
 /// </summary>
 public static class LevelTemplates
 {
@@ -30,20 +31,15 @@ public static class LevelTemplates
     public const string GameControl = "Level/GameControl";
     public const string Navigation = "Level/Navigation";
 
+    /// <summary>How far the dark band where floor meets wall reaches out from the wall's face.</summary>
+    public const float WallFootShadow = 0.55f;
+
     public static void Register()
     {
         TemplateCatalog.Register(Room, BuildRoom);
         TemplateCatalog.Register(Lighting, BuildLighting);
-        TemplateCatalog.Register(Crate, a => Solid("Crate", Primitives.Box, new Vector3(1.3f, 1.2f, 1.3f), Hex(a, "Color", "#8A6A43")));
-        TemplateCatalog.Register(Barrel, a => SolidRound("Barrel", 0.45f, 1.1f, Hex(a, "Color", "#9C3B2E")));
-        TemplateCatalog.Register(Car, BuildCar);
-        TemplateCatalog.Register(Tree, BuildTree);
-        TemplateCatalog.Register(Pillar, a => SolidRound("Pillar", 0.8f, 3f, Hex(a, "Color", "#6F6A66")));
-        TemplateCatalog.Register(Stall, BuildStall);
-        TemplateCatalog.Register(Fountain, BuildFountain);
-        TemplateCatalog.Register(Shelf, a => Solid("Shelf", Primitives.Box, new Vector3(a.Float("Length", 5f), 2.2f, 1.1f), Hex(a, "Color", "#5C4C3B")));
-        TemplateCatalog.Register(Lamp, BuildLamp);
-        TemplateCatalog.Register(Machine, BuildMachine);
+        LevelProps.Register();
+        LevelDecor.Register();
         TemplateCatalog.Register(GameControl, static a =>
         {
             var root = new GameObject("GameControl");
@@ -59,49 +55,79 @@ public static class LevelTemplates
         });
     }
 
+    /// <summary>Whether a scene root is set dressing (see <see cref="Decoration"/>).</summary>
+    public static bool IsDecoration(GameObject root) => root.GetComponent<Decoration>() is not null;
+
+    /// <summary>
+    /// A room: a patterned floor slab, walls with a cap along the top, a skirting at the foot and
+    /// a darker band on the floor beside it, posts at the corners and either side of each doorway,
+    /// and a threshold plate across each doorway. Only the floor and the walls have colliders.
+    /// </summary>
     private static GameObject BuildRoom(TemplateArgs a)
     {
         float width = a.Float("Width", 30f);
         float depth = a.Float("Depth", 30f);
+        string doors = a.String("Doors");
+        float doorWidth = a.Float("DoorWidth", 6f);
         var floorColor = Hex(a, "Floor", "#4E5A4A");
+        var surface = a.Enum("Surface", SurfacePattern.Tiles);
+        float surfaceScale = a.Float("SurfaceScale", 1.5f);
         var wallColor = Hex(a, "Wall", "#3A3D42");
+        var wallSurface = a.Enum("WallSurface", SurfacePattern.Bricks);
+        float wallScale = a.Float("WallSurfaceScale", 1f);
+        var trimColor = Hex(a, "Trim", Shade(wallColor, 0.7f));
+        var capColor = Hex(a, "Cap", Shade(wallColor, 1.35f));
         var root = new GameObject("Room");
 
         var floor = root.AddChild("Floor", new Vector3(0, -0.1f, 0));
         floor.Tag = "Floor";
         floor.Layer = GameLayers.Floor;
         floor.Transform.LocalScale = new Vector3(width, 0.2f, depth);
-        floor.AddComponent(new MeshRenderer(Primitives.Box, floorColor));
+        floor.AddComponent(new MeshRenderer(Primitives.Box, floorColor) { Surface = surface, SurfaceScale = surfaceScale });
         floor.AddComponent(new BoxCollider());
 
-        // A faint tile pattern so movement reads on an even floor.
-        var tileColor = Shade(floorColor, 0.9f);
-        for (float x = -width / 2f + 5f; x < width / 2f - 1f; x += 5f)
-        {
-            var line = root.AddChild("Tile", new Vector3(x, 0.005f, 0));
-            line.Transform.LocalScale = new Vector3(0.08f, 0.01f, depth - 2f);
-            line.AddComponent(new MeshRenderer(Primitives.Box, tileColor));
-        }
-
-        for (float z = -depth / 2f + 5f; z < depth / 2f - 1f; z += 5f)
-        {
-            var line = root.AddChild("Tile", new Vector3(0, 0.005f, z));
-            line.Transform.LocalScale = new Vector3(width - 2f, 0.01f, 0.08f);
-            line.AddComponent(new MeshRenderer(Primitives.Box, tileColor));
-        }
-
-        var capColor = Shade(wallColor, 1.35f);
-        foreach (var piece in RoomLayout.Walls(width, depth, a.String("Doors"), a.Float("DoorWidth", 6f)))
+        // The dressing hangs on one object that only draws.
+        var trims = root.AddChild("Trims");
+        var nearFoot = Shade(floorColor, 0.55f);
+        var farFoot = Shade(floorColor, 0.75f);
+        float h = RoomLayout.WallHeight;
+        foreach (var piece in RoomLayout.Walls(width, depth, doors, doorWidth))
         {
             var wall = root.AddChild("Wall", piece.Center);
             wall.Tag = "Wall";
             wall.Layer = GameLayers.Wall;
             wall.Transform.LocalScale = piece.Size;
-            wall.AddComponent(new MeshRenderer(Primitives.Box, wallColor));
+            wall.AddComponent(new MeshRenderer(Primitives.Box, wallColor) { Surface = wallSurface, SurfaceScale = wallScale });
             wall.AddComponent(new BoxCollider());
-            var cap = wall.AddChild("Cap", new Vector3(0, 0.5f, 0));
-            cap.Transform.LocalScale = new Vector3(1.02f, 0.04f, 1.02f);
-            cap.AddComponent(new MeshRenderer(Primitives.Box, capColor));
+
+            var across = piece.AlongX ? Vector3.UnitZ : Vector3.UnitX;
+            var foot = new Vector3(piece.Center.X, 0f, piece.Center.Z);
+            Part(trims, Primitives.Box, capColor, foot + new Vector3(0, h + 0.03f, 0), piece.Size with { Y = 0.14f } + across * 0.16f);
+            Part(trims, Primitives.Box, trimColor, foot + new Vector3(0, 0.1f, 0), piece.Size with { Y = 0.2f } + across * 0.08f);
+
+            // Contact darkening: two steps of the floor's own pattern, darker nearer the wall.
+            Patterned(trims, Primitives.Box, farFoot, foot + new Vector3(0, 0.006f, 0), piece.Size with { Y = 0.012f } + across * (2f * WallFootShadow), surface, surfaceScale);
+            Patterned(trims, Primitives.Box, nearFoot, foot + new Vector3(0, 0.008f, 0), piece.Size with { Y = 0.016f } + across * WallFootShadow, surface, surfaceScale);
+        }
+
+        float t = RoomLayout.WallThickness;
+        var post = new Vector3(t + 0.2f, h + 0.3f, t + 0.2f);
+        foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            Part(trims, Primitives.Box, capColor, new Vector3(sx * (width - t) / 2f, post.Y / 2f, sz * (depth - t) / 2f), post);
+        }
+
+        foreach (var door in RoomLayout.Doorways(width, depth, doors, doorWidth))
+        {
+            var along = door.AlongX ? Vector3.UnitX : Vector3.UnitZ;
+            var across = door.AlongX ? Vector3.UnitZ : Vector3.UnitX;
+            var jamb = along * 0.4f + across * (t + 0.2f) + new Vector3(0, h + 0.3f, 0);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Part(trims, Primitives.Box, capColor, door.Center + along * side * (doorWidth / 2f + 0.2f) + new Vector3(0, jamb.Y / 2f, 0), jamb);
+            }
+
+            Patterned(trims, Primitives.Box, trimColor, door.Center + new Vector3(0, 0.01f, 0), along * doorWidth + across * t + new Vector3(0, 0.02f, 0), SurfacePattern.Plates, 0.5f);
         }
 
         return root;
@@ -113,106 +139,12 @@ public static class LevelTemplates
         var light = root.AddComponent<SceneLighting>();
         light.SetLightAngles(a.Float("Pitch", 55f), a.Float("Yaw", 35f));
         light.LightColor = Hex(a, "Light", "#FFF1DC");
+        light.LightIntensity = a.Float("Intensity", light.LightIntensity);
         light.AmbientColor = Hex(a, "Ambient", "#5A6272");
         light.FogColor = Hex(a, "Fog", "#20252B");
         light.ClearColor = Hex(a, "Clear", "#1B1F24");
         light.FogDensity = a.Float("FogDensity", 0.006f);
+        light.ShadowColor = Hex(a, "Shadow", light.ShadowColor);
         return root;
     }
-
-    private static GameObject BuildCar(TemplateArgs a)
-    {
-        var color = Hex(a, "Color", "#3E6B8A");
-        var root = Solid("Car", Primitives.Box, new Vector3(2f, 0.9f, 4.2f), color, y: 0.55f);
-        var cabin = root.AddChild("Cabin", new Vector3(0, 1.2f, -0.2f));
-        cabin.Transform.LocalScale = new Vector3(1.8f, 0.6f, 2.2f);
-        cabin.AddComponent(new MeshRenderer(Primitives.Box, new Color(0.16f, 0.2f, 0.24f)));
-        foreach (var (x, z) in new[] { (-1f, 1.4f), (1f, 1.4f), (-1f, -1.4f), (1f, -1.4f) })
-        {
-            var wheel = root.AddChild("Wheel", new Vector3(x, 0.35f, z));
-            wheel.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 90);
-            wheel.Transform.LocalScale = new Vector3(0.7f, 0.3f, 0.7f);
-            wheel.AddComponent(new MeshRenderer(Primitives.Cylinder, new Color(0.08f, 0.08f, 0.09f)));
-        }
-
-        return root;
-    }
-
-    private static GameObject BuildTree(TemplateArgs a)
-    {
-        var root = SolidRound("Tree", 0.3f, 1.6f, new Color(0.36f, 0.25f, 0.16f));
-        var crown = root.AddChild("Crown", new Vector3(0, 2.3f, 0));
-        float size = a.Float("Size", 2.6f);
-        crown.Transform.LocalScale = new Vector3(size, size * 0.9f, size);
-        crown.AddComponent(new MeshRenderer(Primitives.Sphere, Hex(a, "Color", "#3F6B35")));
-        return root;
-    }
-
-    private static GameObject BuildStall(TemplateArgs a)
-    {
-        var root = Solid("Stall", Primitives.Box, new Vector3(3f, 1f, 1.4f), new Color(0.45f, 0.33f, 0.22f));
-        var canopy = root.AddChild("Canopy", new Vector3(0, 1.7f, 0));
-        canopy.Transform.LocalScale = new Vector3(3.4f, 0.12f, 2f);
-        canopy.AddComponent(new MeshRenderer(Primitives.Box, Hex(a, "Color", "#B5483A")));
-        return root;
-    }
-
-    private static GameObject BuildFountain(TemplateArgs a)
-    {
-        var root = SolidRound("Fountain", 2.2f, 0.7f, new Color(0.55f, 0.55f, 0.58f));
-        var water = root.AddChild("Water", new Vector3(0, 0.38f, 0));
-        water.Transform.LocalScale = new Vector3(3.8f, 0.05f, 3.8f);
-        water.AddComponent(new MeshRenderer(Primitives.Cylinder, new Color(0.25f, 0.5f, 0.7f)));
-        var spout = root.AddChild("Spout", new Vector3(0, 1f, 0));
-        spout.Transform.LocalScale = new Vector3(0.5f, 1.2f, 0.5f);
-        spout.AddComponent(new MeshRenderer(Primitives.Cylinder, new Color(0.6f, 0.6f, 0.62f)));
-        return root;
-    }
-
-    private static GameObject BuildLamp(TemplateArgs a)
-    {
-        var root = SolidRound("Lamp", 0.12f, 3f, new Color(0.2f, 0.2f, 0.22f));
-        var bulb = root.AddChild("Bulb", new Vector3(0, 3.1f, 0));
-        bulb.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        bulb.AddComponent(new MeshRenderer(Primitives.Sphere, Hex(a, "Color", "#FFE2A0")));
-        return root;
-    }
-
-    private static GameObject BuildMachine(TemplateArgs a)
-    {
-        var root = Solid("Machine", Primitives.Box, new Vector3(3f, 2f, 2f), Hex(a, "Color", "#5B5F57"));
-        var pipe = root.AddChild("Chimney", new Vector3(0.9f, 2.6f, 0.4f));
-        pipe.Transform.LocalScale = new Vector3(0.6f, 1.4f, 0.6f);
-        pipe.AddComponent(new MeshRenderer(Primitives.Cylinder, new Color(0.35f, 0.3f, 0.28f)));
-        return root;
-    }
-
-    /// <summary>A blocking box standing on the floor.</summary>
-    private static GameObject Solid(string name, Mesh mesh, Vector3 size, Color color, float? y = null)
-    {
-        var root = new GameObject(name) { Tag = "Wall", Layer = GameLayers.Wall };
-        var body = root.AddChild("Body", new Vector3(0, y ?? size.Y / 2f, 0));
-        body.Tag = "Wall";
-        body.Layer = GameLayers.Wall;
-        body.Transform.LocalScale = size;
-        body.AddComponent(new MeshRenderer(mesh, color) { CastShadow = true });
-        body.AddComponent(new BoxCollider());
-        return root;
-    }
-
-    /// <summary>A blocking upright cylinder standing on the floor.</summary>
-    private static GameObject SolidRound(string name, float radius, float height, Color color)
-    {
-        var root = new GameObject(name) { Tag = "Wall", Layer = GameLayers.Wall };
-        var body = root.AddChild("Body", new Vector3(0, height / 2f, 0));
-        body.Tag = "Wall";
-        body.Layer = GameLayers.Wall;
-        body.Transform.LocalScale = new Vector3(radius * 2f, height, radius * 2f);
-        body.AddComponent(new MeshRenderer(Primitives.Cylinder, color) { CastShadow = true });
-        body.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1f, 0.8f) });
-        return root;
-    }
-
-    private static Color Hex(TemplateArgs a, string key, string fallback) =>
-        Color.TryParseHex(a.String(key), out var c) ? c : Color.FromHex(fallback);
 }
