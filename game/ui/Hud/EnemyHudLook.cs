@@ -25,7 +25,7 @@ public static class EnemyHudLook
     /// <summary>Metres from the hero within which an enemy can be one of the nearest.</summary>
     public const float NearRadius = 7f;
 
-    public const float BadgeSize = 30f;
+    public const float BadgeSize = 40f;
 
     public const float EnemyNameFont = 28f;
 

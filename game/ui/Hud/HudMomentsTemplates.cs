@@ -24,7 +24,7 @@ public static class HudMomentsTemplates
     /// <summary>Over the hero's bar, under the quest banners' place.</summary>
     public static readonly Vector2 RespawnNoticePosition = new(0f, 200f);
 
-    public static readonly Vector2 RespawnNoticeSize = new(600f, 92f);
+    public static readonly Vector2 RespawnNoticeSize = new(600f, 104f);
 
     private static readonly UiColor HealGreen = UiColor.FromBytes(120, 236, 150);
     private static readonly UiColor FallRed = UiColor.FromBytes(238, 72, 58);

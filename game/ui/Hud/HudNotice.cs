@@ -57,7 +57,7 @@ public sealed class HudNotice : Behaviour
         {
             _line.Text = line;
             _line.GameObject.SetActive(hasLine);
-            UiRect.Of(_line.GameObject).Stretch(24f, 24f, _titleTop + 6f, 12f);
+            UiRect.Of(_line.GameObject).Stretch(24f, 24f, _titleTop + 2f, 10f);
         }
 
         _time = 0f;
