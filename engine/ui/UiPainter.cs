@@ -161,7 +161,7 @@ internal sealed class UiPainter
 
         var rect = Map(u, v, w, h);
         var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-        int segments = Segments(MathF.Max(w, h) * 0.5f);
+        int segments = CircleSegments(MathF.Max(w, h) * 0.5f);
         if (MathF.Abs(rect.Width - rect.Height) < 0.5f)
         {
             Raylib.DrawCircleSector(center, rect.Width * 0.5f, 0f, 360f, segments, color);
@@ -295,4 +295,7 @@ internal sealed class UiPainter
     private static float Roundness(float radius, float w, float h) => Math.Clamp(radius * 2f / MathF.Max(1e-3f, MathF.Min(w, h)), 0f, 1f);
 
     private int Segments(float radius) => Math.Clamp((int)(radius * PixelScale * 0.35f), 4, 24);
+
+    // Even a small circle needs a dozen sides: with fewer it reads as a diamond (a coin next to a gem).
+    private int CircleSegments(float radius) => Math.Max(12, Segments(radius));
 }

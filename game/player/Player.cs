@@ -67,6 +67,9 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
     public bool IsDead => Controller?.IsDead ?? false;
 
+    /// <summary>The death animation has played out; the death watch opens the respawn window once the fall's beat is over too.</summary>
+    public bool IsDeathPlayedOut { get; private set; }
+
     internal Health? Health => _health;
 
     /// <summary>Builds the drivers and the hit points, and puts the hero on the spawn point.</summary>
@@ -122,7 +125,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
         OnReturnedToSpawnPoint?.Invoke();
     }
 
-    /// <summary>Called once the death has played out; the respawn window's exits call one of the respawns.</summary>
+    /// <summary>Called once the death has played out (by the death watch); the respawn window's exits call one of the respawns.</summary>
     public void OpenRespawnWindow()
     {
         if (!IsDead || IsDeSpawnEnemies)
@@ -131,6 +134,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
         }
 
         IsDeSpawnEnemies = true;
+        IsDeathPlayedOut = false;
         var ui = GetService<UI.IUiService>();
         ui?.OpenWindowById(UI.WindowId.Respawn, false);
         if (ui?.GetCurrentWindow() is not UI.RespawnWindow)
@@ -170,7 +174,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
     {
         if (name == PlayerAnimations.DeathPlayedOut && IsDead && !IsDeSpawnEnemies)
         {
-            OpenRespawnWindow();
+            IsDeathPlayedOut = true;
         }
     }
 
@@ -216,6 +220,7 @@ public sealed class Player : MonoBrivo, IAnimationEventReceiver
 
     private void HandleDeath(EnemyId enemyId)
     {
+        IsDeathPlayedOut = false;
         Controller?.Death(enemyId);
         SetMoverEnabled(false);
         OnDeadUpdate?.Invoke(true);

@@ -25,6 +25,9 @@ public sealed class HealingZone : MonoBrivo
     private Routine? _heal;
     private bool _reportedDivisor;
 
+    /// <summary>The hero made this zone its respawn point: raised once per change, not on every step in.</summary>
+    public event Action<HealingZone>? OnRespawnPointSet;
+
     public LocationId RespawnId => _respawnId;
 
     public int HealPrecent => _healPrecent;
@@ -42,7 +45,13 @@ public sealed class HealingZone : MonoBrivo
             return;
         }
 
+        bool changed = _location is not null && _location.LocationId != _respawnId;
         _location?.SetRespawnPosition(_respawnId);
+        if (changed)
+        {
+            OnRespawnPointSet?.Invoke(this);
+        }
+
         _heal ??= StartCoroutine(Heal());
     }
 

@@ -60,7 +60,9 @@ public static class BarrierTemplates
     {
         var root = new GameObject("BarrierSpawnerPoint");
         int level = a.Int("RoomLevel", 1);
-        root.AddComponent<BarrierSpawnerPoint>()._roomLevel = level;
+        var point = root.AddComponent<BarrierSpawnerPoint>();
+        point._roomLevel = level;
+        point._room = a.String("Room");
         Quests.QuestMarks.AttachDoorTargets(root, level);
         return root;
     }

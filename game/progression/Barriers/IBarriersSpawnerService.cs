@@ -7,4 +7,7 @@ public interface IBarriersSpawnerService : ISceneService
 {
     /// <summary>Called by the level loading once the hero exists.</summary>
     void CreateBarriers();
+
+    /// <summary>The level's barrier points (the rooms they open and at which level).</summary>
+    IReadOnlyList<BarrierSpawnerPoint> Points { get; }
 }

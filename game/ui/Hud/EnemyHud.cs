@@ -1,22 +1,33 @@
 using System.Numerics;
 using App.Scripts.Services.Combat;
 using App.Scripts.Services.Enemies;
+using App.Scripts.Services.Inventory;
+using App.Scripts.Services.Quests;
+using App.Scripts.Services.UI;
 using Brivo.Services.Framework;
+using Brivo.Services.Numbers;
 using Engine.Core;
 using Engine.Physics;
+using Engine.UI;
 
 namespace App.Scripts.Services.Hud;
 
 /// <summary>
-/// What floats over an enemy: its health bar, shown once a hit has taken health and hidden again
-/// at full health and whenever the enemy is not fighting (waiting, dying, waiting to respawn),
-/// and the floating numbers of the hits it takes. The bar is red, gold for bosses, and longer
-/// for bigger kinds.
+/// What floats over an enemy while it fights: its health bar and the floating numbers of the hits
+/// it takes. The bar shows from the moment the enemy wakes until it dies or goes back to waiting.
+/// Most of a crowd gets the thin bar; the enemies that matter (<see cref="EnemyHudFocus"/>: the
+/// hero's target, the nearest few, every elite and boss) get the full one: the kind's long bar,
+/// the loot a kill drops, the elite or boss badge and a boss's name.
 /// </summary>
 public sealed class EnemyHud : MonoBrivo
 {
     public const string ChildName = "Hud";
     public const string BarName = "HealthBar";
+    public const string DetailsName = "Details";
+    public const string LootName = "Loot";
+    public const string NameChild = "Name";
+    public const string EliteBadgeName = "EliteBadge";
+    public const string BossBadgeName = "BossBadge";
 
     private readonly Action<double, double> _onHealth;
     private readonly Action<double, AnimatedTextId> _onHit;
@@ -24,9 +35,20 @@ public sealed class EnemyHud : MonoBrivo
     // Set by Attach.
     internal BaseEnemy? _enemy;
     internal HealthBarView? _healthBar;
+    internal GameObject? _details;
+    internal Transform? _lootContent;
+    internal GameObject? _eliteIco;
+    internal GameObject? _bossIco;
+    internal UiText? _enemyName;
+    internal UiImage? _lootBack;
 
     private EnemyStaticData? _staticData;
+    private GameObject? _questLoot;
+    private QuestId _questLootFor;
+    private IQuestsService? _quests;
     private bool _subscribed;
+    private bool _full;
+    private EnemyHudFocus? _focus;
 
     public EnemyHud()
     {
@@ -38,7 +60,41 @@ public sealed class EnemyHud : MonoBrivo
 
     public bool IsBarShown => _healthBar is { IsShown: true };
 
+    /// <summary>The full bar (loot, badge, name) rather than the thin one.</summary>
+    public bool IsFull => IsBarShown && _full;
+
+    public bool IsEliteBadgeShown => IsFull && _eliteIco is { ActiveSelf: true };
+
+    public bool IsBossBadgeShown => IsFull && _bossIco is { ActiveSelf: true };
+
+    /// <summary>The boss's name as shown, empty when no name shows.</summary>
+    public string ShownName => IsFull && _enemyName is not null && _enemyName.GameObject.ActiveSelf ? _enemyName.Text : string.Empty;
+
+    /// <summary>The loot entries of the preview: (icon, amount text), the quest item's marker last.</summary>
+    public IEnumerable<(ItemIcon Icon, string Amount)> LootPreview
+    {
+        get
+        {
+            if (_lootContent is null)
+            {
+                yield break;
+            }
+
+            for (int i = 0; i < _lootContent.ChildCount; i++)
+            {
+                var entry = _lootContent.GetChild(i).GameObject;
+                if (entry.ActiveSelf && entry.GetComponentInChildren<IconView>() is { } icon)
+                {
+                    yield return (icon.Icon, entry.GetComponentInChildren<UiText>()?.Text ?? string.Empty);
+                }
+            }
+        }
+    }
+
     public BaseEnemy? Enemy => _enemy;
+
+    /// <summary>Elites and bosses always show the full bar: there are few of them, and their loot and name matter.</summary>
+    public bool IsAlwaysFull => _staticData is { } data && (data.EnemyType == EnemyType.Elite || HudLook.IsBoss(data.EnemyType));
 
     /// <summary>
     /// Hangs the HUD on an enemy's root at the top of its body collider and follows the enemy's
@@ -49,19 +105,42 @@ public sealed class EnemyHud : MonoBrivo
         var node = root.AddChild(ChildName, new Vector3(0f, TopOf(body) + HudLook.HeadClearance, 0f));
         var hud = node.AddComponent<EnemyHud>();
         hud._enemy = enemy;
-        hud._healthBar = HealthBarView.Build(node, BarName, Vector3.Zero,
+        var bar = HealthBarView.Build(node, BarName, Vector3.Zero,
             new Vector2(HudLook.EnemyBarWidthOf(EnemyType.Common), HudLook.BarHeight), HudLook.EnemyFill);
+        hud._healthBar = bar;
+        BuildDetails(hud, bar.Root);
         hud.Subscribe();
         hud.Enabled = false;
         return hud;
     }
 
-    /// <summary>Keeps the enemy's record: the bar's width and colour follow its kind.</summary>
+    /// <summary>Keeps the enemy's record: the bar's look, the loot preview, the badge and the name follow it.</summary>
     public void Construct(EnemyStaticData staticData)
     {
         _staticData = staticData;
-        var type = staticData.EnemyType;
-        _healthBar?.SetLook(HudLook.EnemyBarWidthOf(type), HudLook.EnemyBarHeightOf(type), HudLook.EnemyFillOf(type));
+        _quests ??= GetService<IQuestsService>();
+        BuildLoot(staticData);
+        _eliteIco?.SetActive(false);
+        _bossIco?.SetActive(false);
+        _enemyName?.GameObject.SetActive(false);
+        switch (staticData.EnemyType)
+        {
+            case EnemyType.Elite:
+                _eliteIco?.SetActive(true);
+                break;
+            case EnemyType.Boss:
+            case EnemyType.EpicBoss:
+                _bossIco?.SetActive(true);
+                if (_enemyName is not null)
+                {
+                    _enemyName.GameObject.SetActive(true);
+                    _enemyName.Keyed(staticData.EnemyId.ToString());
+                }
+
+                break;
+        }
+
+        ApplyLook(_full || IsAlwaysFull);
     }
 
     /// <summary>Shows or hides the bar; shown, it starts full.</summary>
@@ -80,6 +159,85 @@ public sealed class EnemyHud : MonoBrivo
         SetBarShown(active);
     }
 
+    /// <summary>The full bar or the thin one; the focus decides, elites and bosses are always full.</summary>
+    public void SetFull(bool full)
+    {
+        full |= IsAlwaysFull;
+        if (full != _full)
+        {
+            ApplyLook(full);
+        }
+    }
+
+    private void ApplyLook(bool full)
+    {
+        _full = full;
+        if (_healthBar is null)
+        {
+            return;
+        }
+
+        var type = _staticData?.EnemyType ?? EnemyType.Common;
+        if (full)
+        {
+            _healthBar.SetLook(HudLook.EnemyBarWidthOf(type), HudLook.EnemyBarHeightOf(type), HudLook.EnemyFillOf(type));
+            _healthBar.SetThin(false);
+            ShowQuestLoot();
+        }
+        else
+        {
+            _healthBar.SetLook(HudLook.EnemyBarWidthOf(type) * EnemyHudLook.ThinBarShare, EnemyHudLook.ThinBarHeight, HudLook.EnemyFillOf(type));
+            _healthBar.SetThin(true);
+        }
+
+        _details?.SetActive(full);
+    }
+
+    /// <summary>The quest marker of the loot shows while the active quest is one this enemy drops an item for.</summary>
+    public void ShowQuestLoot()
+    {
+        if (_staticData is null)
+        {
+            return;
+        }
+
+        var active = _quests?.ActiveQuest ?? QuestId.None;
+        QuestLootData? entry = null;
+        foreach (var quest in _staticData.Loot.Quests)
+        {
+            if (quest.QuestId == active && active != QuestId.None)
+            {
+                entry = quest;
+                break;
+            }
+        }
+
+        if (entry is null)
+        {
+            if (_questLoot is { ActiveSelf: true })
+            {
+                _questLoot.SetActive(false);
+                ArrangeLoot();
+            }
+
+            return;
+        }
+
+        if (_questLoot is null || _questLootFor != entry.QuestId)
+        {
+            if (_questLoot is not null)
+            {
+                GameObject.World?.Destroy(_questLoot);
+            }
+
+            _questLoot = LootEntry(ItemIcons.Of(ItemIds.TypeOf(entry.ItemId)), "1");
+            _questLootFor = entry.QuestId;
+        }
+
+        _questLoot.SetActive(true);
+        ArrangeLoot();
+    }
+
     protected override void LateUpdate()
     {
         // Runs only while the bar shows: a death without a last hit or a despawn hides it.
@@ -89,7 +247,12 @@ public sealed class EnemyHud : MonoBrivo
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        _focus?.Remove(this);
+        _focus = null;
+    }
 
     private void HandleHealthUpdate(double health, double maxHealth)
     {
@@ -112,9 +275,8 @@ public sealed class EnemyHud : MonoBrivo
         }
 
         bool fighting = _enemy is not null && _enemy.EnemyState == EnemyState.Spawned;
-        bool hurt = health > 0d && health < maxHealth;
         _healthBar.SetFill(health, maxHealth);
-        SetBarShown(fighting && hurt);
+        SetBarShown(fighting && health > 0d);
     }
 
     private void ShowText(double amount, AnimatedTextId animatedTextId)
@@ -133,9 +295,193 @@ public sealed class EnemyHud : MonoBrivo
         if (_healthBar.IsShown != shown)
         {
             _healthBar.SetShown(shown);
+            if (shown)
+            {
+                _focus = EnemyHudFocus.For(GameObject.World);
+                _focus?.Add(this);
+            }
+            else
+            {
+                _focus?.Remove(this);
+                SetFull(false);
+            }
         }
 
         Enabled = shown;
+    }
+
+    // ----- the details: badge, name and loot -----
+
+    private static void BuildDetails(EnemyHud hud, GameObject barRoot)
+    {
+        var details = barRoot.AddChild(DetailsName);
+        UiRect.Of(details).Stretch();
+        hud._details = details;
+
+        // The badge sits left of the bar, the name over it, the loot under it.
+        hud._eliteIco = Badge(details, EliteBadgeName, EnemyHudLook.EliteBadge, crown: false);
+        hud._bossIco = Badge(details, BossBadgeName, HudLook.BossFill, crown: true);
+
+        var name = details.AddChild(NameChild);
+        UiRect.Of(name).Place(new Vector2(0.5f, 1f), new Vector2(0f, 4f), EnemyHudLook.EnemyNameSize, new Vector2(0.5f, 0f));
+        hud._enemyName = name.AddComponent(new UiText
+        {
+            FontSize = EnemyHudLook.EnemyNameFont,
+            Color = EnemyHudLook.BossName,
+            AutoSize = true,
+            MinFontSize = EnemyHudLook.EnemyNameFont * 0.6f,
+            Wrap = false,
+            Shadow = true,
+            ShadowOffset = new Vector2(0f, 2f),
+            RaycastTarget = false,
+        });
+
+        var lootBack = details.AddChild("LootBack");
+        UiRect.Of(lootBack).Place(new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(0f, EnemyHudLook.LootIconSize + 8f), new Vector2(0.5f, 1f));
+        hud._lootBack = lootBack.AddComponent(new UiImage { Color = EnemyHudLook.LootBack, CornerRadius = 8f, RaycastTarget = false });
+        var loot = details.AddChild(LootName);
+        UiRect.Of(loot).Place(new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(0f, EnemyHudLook.LootIconSize), new Vector2(0.5f, 1f));
+        hud._lootContent = loot.Transform;
+        details.SetActive(false);
+    }
+
+    /// <summary>A round plate left of the bar: a violet diamond for an elite, a gold crown for a boss.</summary>
+    private static GameObject Badge(GameObject parent, string name, UiColor color, bool crown)
+    {
+        float size = EnemyHudLook.BadgeSize;
+        var badge = parent.AddChild(name);
+        UiRect.Of(badge).Place(new Vector2(0f, 0.5f), new Vector2(-6f, 0f), new Vector2(size, size), new Vector2(1f, 0.5f));
+        badge.AddComponent(new UiImage { Shape = UiImageShape.Ellipse, Color = HudLook.BarBack, RaycastTarget = false });
+        if (crown)
+        {
+            Piece(badge, "Base", new Vector2(0f, -0.18f), new Vector2(0.62f, 0.2f), color, 0f);
+            Piece(badge, "Left", new Vector2(-0.22f, 0.04f), new Vector2(0.2f, 0.2f), color, 45f);
+            Piece(badge, "Middle", new Vector2(0f, 0.12f), new Vector2(0.24f, 0.24f), color, 45f);
+            Piece(badge, "Right", new Vector2(0.22f, 0.04f), new Vector2(0.2f, 0.2f), color, 45f);
+        }
+        else
+        {
+            Piece(badge, "Gem", Vector2.Zero, new Vector2(0.5f, 0.5f), color, 45f);
+            Piece(badge, "Shine", new Vector2(0f, 0.05f), new Vector2(0.2f, 0.2f), EnemyHudLook.EliteShine, 45f);
+        }
+
+        badge.SetActive(false);
+        return badge;
+    }
+
+    private static void Piece(GameObject badge, string name, Vector2 at, Vector2 share, UiColor color, float degrees)
+    {
+        float size = EnemyHudLook.BadgeSize;
+        var piece = badge.AddChild(name);
+        UiRect.Of(piece).Place(UiBuild.Center, at * size, share * size);
+        piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        piece.AddComponent(new UiImage { Color = color, CornerRadius = 2f, RaycastTarget = false });
+    }
+
+    /// <summary>One image and amount per currency the kill drops, in the record's order; made once per record.</summary>
+    private void BuildLoot(EnemyStaticData staticData)
+    {
+        if (_lootContent is null)
+        {
+            return;
+        }
+
+        var world = GameObject.World;
+        for (int i = _lootContent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = _lootContent.GetChild(i).GameObject;
+            if (world is not null)
+            {
+                world.Destroy(child);
+            }
+            else
+            {
+                child.Transform.SetParent(null);
+            }
+        }
+
+        _questLoot = null;
+        _questLootFor = QuestId.None;
+        foreach (var currency in staticData.Loot.Currency)
+        {
+            if (currency.Amount > 0d)
+            {
+                LootEntry(CurrencyIcons.Of(currency.CurrencyId), currency.Amount.ToNumsFormat());
+            }
+        }
+
+        ArrangeLoot();
+    }
+
+    private GameObject LootEntry(ItemIcon icon, string amount)
+    {
+        float size = EnemyHudLook.LootIconSize;
+        float textWidth = MathF.Max(EnemyHudLook.LootFont, amount.Length * EnemyHudLook.LootFont * 0.62f);
+        var entry = _lootContent!.GameObject.AddChild("Entry");
+        UiRect.Of(entry).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size + 4f + textWidth, size));
+
+        var iconObject = entry.AddChild("Icon");
+        UiRect.Of(iconObject).Place(new Vector2(0f, 0.5f), new Vector2(size * 0.5f, 0f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        var view = iconObject.AddComponent<IconView>();
+        view._image = iconObject.AddComponent(new UiImage { RaycastTarget = false });
+        view.Show(icon);
+
+        var text = entry.AddChild("Amount");
+        UiRect.Of(text).Place(new Vector2(0f, 0.5f), new Vector2(size + 4f, 0f), new Vector2(textWidth, size + 6f), new Vector2(0f, 0.5f));
+        text.AddComponent(new UiText
+        {
+            Text = amount,
+            FontSize = EnemyHudLook.LootFont,
+            Color = EnemyHudLook.LootText,
+            Alignment = UiAlignment.MiddleLeft,
+            AutoSize = true,
+            MinFontSize = EnemyHudLook.LootFont * 0.6f,
+            Wrap = false,
+            Shadow = true,
+            ShadowOffset = new Vector2(0f, 2f),
+            RaycastTarget = false,
+        });
+        return entry;
+    }
+
+    /// <summary>The shown entries side by side, centred under the bar on their plate.</summary>
+    private void ArrangeLoot()
+    {
+        if (_lootContent is null)
+        {
+            return;
+        }
+
+        const float gap = 10f;
+        float total = 0f;
+        int count = 0;
+        for (int i = 0; i < _lootContent.ChildCount; i++)
+        {
+            var entry = _lootContent.GetChild(i).GameObject;
+            if (entry.ActiveSelf)
+            {
+                total += UiRect.Of(entry).SizeDelta.X + (count > 0 ? gap : 0f);
+                count++;
+            }
+        }
+
+        if (_lootBack is not null)
+        {
+            _lootBack.Enabled = count > 0;
+            UiRect.Of(_lootBack.GameObject).SizeDelta = new Vector2(total + 16f, EnemyHudLook.LootIconSize + 8f);
+        }
+
+        float x = -total * 0.5f;
+        for (int i = 0; i < _lootContent.ChildCount; i++)
+        {
+            var entry = _lootContent.GetChild(i).GameObject;
+            if (entry.ActiveSelf)
+            {
+                var rect = UiRect.Of(entry);
+                rect.AnchoredPosition = new Vector2(x + rect.SizeDelta.X * 0.5f, 0f);
+                x += rect.SizeDelta.X + gap;
+            }
+        }
     }
 
     private void Subscribe()

@@ -78,6 +78,7 @@ public static class HudTemplates
         (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);
         hud._adsBtn = BonusTemplates.BuildOffers(root);
         hud._fingerInfinity = BuildFingerHint(root);
+        HudMomentsTemplates.Build(root);
         return root;
     }
 

@@ -14,7 +14,8 @@ internal sealed class HudEnemy : BaseEnemy
 {
     public EnemyHud Hud { get; private set; } = null!;
 
-    public static HudEnemy Spawn(World world, Vector3 position, int health = 100, EnemyType type = EnemyType.Common)
+    public static HudEnemy Spawn(World world, Vector3 position, int health = 100, EnemyType type = EnemyType.Common,
+        EnemyState state = EnemyState.Spawned, EnemyLootData? loot = null, EnemyId id = EnemyId.None)
     {
         var root = new GameObject("HudEnemy");
         root.Transform.Position = position;
@@ -23,8 +24,8 @@ internal sealed class HudEnemy : BaseEnemy
         enemy._enemyLayer = body;
         enemy.Hud = EnemyHud.Attach(root, enemy, body);
         world.Spawn(root);
-        enemy.Construct(new EnemyStaticData { EnemyType = type, Health = health });
-        enemy.SetState(EnemyState.Spawned);
+        enemy.Construct(new EnemyStaticData { EnemyType = type, EnemyId = id, Health = health, Loot = loot ?? new EnemyLootData() });
+        enemy.SetState(state);
         return enemy;
     }
 
