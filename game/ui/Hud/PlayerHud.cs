@@ -29,6 +29,7 @@ public sealed class PlayerHud : MonoBrivo
     internal Engine.UI.UiText? _infoText;
     private Hero? _player;
     private Immortality? _immortality;
+    private HurtVignette? _vignette;
 
     public PlayerHud()
     {
@@ -82,10 +83,21 @@ public sealed class PlayerHud : MonoBrivo
         if (_player is not null)
         {
             HandleHealthUpdate(_player.HP, _player.MaxHP);
+            if (_vignette is null && GameObject.World is { } world)
+            {
+                _vignette = HurtVignette.Attach(world, _player);
+            }
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (_vignette is not null && !_vignette.IsDestroyed)
+        {
+            GameObject.World?.Destroy(_vignette.GameObject);
+        }
+    }
 
     private void HandleHealthUpdate(double value, double maxValue)
     {
