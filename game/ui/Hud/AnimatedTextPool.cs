@@ -36,6 +36,9 @@ public sealed class AnimatedTextPool : Behaviour
     private int _capacity = DefaultCapacity;
     private int _playing;
 
+    /// <summary>Texts started since the pool was made.</summary>
+    public int Started { get; private set; }
+
     /// <summary>Text objects made so far (playing or free).</summary>
     public int Count => _texts.Count;
 
@@ -94,10 +97,7 @@ public sealed class AnimatedTextPool : Behaviour
         }
     }
 
-    /// <summary>
-    /// Shows <paramref name="style"/> with the amount over <paramref name="anchor"/>; false for no
-    /// style. A heal shortly after another over the same target waits and joins the next number.
-    /// </summary>
+    /// <summary>Shows <paramref name="style"/> with the amount over <paramref name="anchor"/>; false for no style.</summary>
     public bool Show(Transform anchor, Vector3 offset, double amount, AnimatedTextStyle? style)
     {
         if (style is null)
@@ -105,12 +105,26 @@ public sealed class AnimatedTextPool : Behaviour
             return false;
         }
 
-        if (style.Content == AnimatedTextContent.PlusAmount && Merge(anchor, offset, amount, style))
+        ShowNow(anchor, offset, amount, style);
+        return true;
+    }
+
+    /// <summary>
+    /// A heal over <paramref name="anchor"/>: the first in a while shows at once; those within
+    /// <see cref="HealMergeSeconds"/> after a shown one wait and join the next number. False for no style.
+    /// </summary>
+    public bool ShowHeal(Transform anchor, Vector3 offset, double amount, AnimatedTextStyle? style)
+    {
+        if (style is null)
         {
-            return true;
+            return false;
         }
 
-        ShowNow(anchor, offset, amount, style);
+        if (!Merge(anchor, offset, amount, style))
+        {
+            ShowNow(anchor, offset, amount, style);
+        }
+
         return true;
     }
 
@@ -124,6 +138,7 @@ public sealed class AnimatedTextPool : Behaviour
         float y = _random.NextSingle() * 2f - 1f;
         up.Play(anchor, anchor.Position, offset, style, text, x, y);
         LastShown = up;
+        Started++;
         if (!wasPlaying)
         {
             _playing++;

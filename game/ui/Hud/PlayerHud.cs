@@ -125,7 +125,16 @@ public sealed class PlayerHud : MonoBrivo
         }
 
         var anchor = _healthSlider?.Root.Transform ?? Transform;
-        AnimatedTextPool.For(GameObject.World)?.Show(anchor, HudLook.HeroBarOffset + HudLook.TextOffset, value, style);
+        var pool = AnimatedTextPool.For(GameObject.World);
+        var offset = HudLook.HeroBarOffset + HudLook.TextOffset;
+        if (id == AnimatedTextId.Regen)
+        {
+            // Regeneration ticks every second: merged, they read as one green number now and then.
+            pool?.ShowHeal(anchor, offset, value, style);
+            return;
+        }
+
+        pool?.Show(anchor, offset, value, style);
     }
 
     private void HandleInfoUpdate(string? info)
