@@ -24,8 +24,9 @@ public sealed class EnemyHitFlash : HitFlash
     public const float FadeFrom = 0.4f;
     public const float FadeTo = 0.94f;
 
-    /// <summary>How much darker the body gets in the first moments of the death.</summary>
+    /// <summary>How much darker the body gets in the first moments of the death, and how soon.</summary>
     public const float DeathDarken = 0.45f;
+    public const float DarkenSeconds = 0.3f;
 
     /// <summary>A kill's kick of the camera.</summary>
     public const float KillShake = 0.12f;
@@ -128,7 +129,7 @@ public sealed class EnemyHitFlash : HitFlash
         float speed = _enemy?._animator is { } animator ? animator.Speed : 1f;
         _deathAge += Time.DeltaTime * speed;
         float part = _deathSeconds > 0f ? _deathAge / _deathSeconds : 1f;
-        SetFade(DeathAlpha(part), DeathDarken * MathUtil.Clamp01(part / FadeFrom));
+        SetFade(DeathAlpha(part), DeathDarken * MathUtil.Clamp01(_deathAge / DarkenSeconds));
     }
 
     protected override void FixedUpdate()

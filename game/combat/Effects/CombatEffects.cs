@@ -34,7 +34,6 @@ public sealed class CombatEffects : Behaviour
     private ParticleSystem? _flash;
     private ParticleSystem? _burst;
     private int _nextRing;
-    private int _ringsPlaying;
 
     /// <summary>Sparks (impacts and muzzles), each one a particle.</summary>
     public ParticleSystem? Sparks => _sparks;
@@ -46,7 +45,19 @@ public sealed class CombatEffects : Behaviour
     public ParticleSystem? Bursts => _burst;
 
     /// <summary>Rings on the ground still spreading.</summary>
-    public int RingsPlaying => _ringsPlaying;
+    public int RingsPlaying
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < _rings.Length; i++)
+            {
+                count += _rings[i].Playing ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>The effects of <paramref name="world"/>'s active scene, made when first needed; null without a world.</summary>
     public static CombatEffects? For(World? world)
@@ -86,7 +97,7 @@ public sealed class CombatEffects : Behaviour
         var forward = muzzle.TransformDirection(Vector3.UnitZ);
         var point = muzzle.Position + forward * 0.08f;
         var color = enemy ? EnemyMuzzleColor : FlashColor;
-        Emit(_flash, point, forward, color, 2);
+        Emit(_flash, point, forward, color, 1);
         Emit(_sparks, point, forward, color, 3);
     }
 
@@ -124,7 +135,6 @@ public sealed class CombatEffects : Behaviour
             PlaceRing(ref ring);
         }
 
-        _ringsPlaying = playing;
         if (playing == 0)
         {
             Enabled = false;
@@ -203,10 +213,10 @@ public sealed class CombatEffects : Behaviour
             PlayOnAwake = false,
             Looping = false,
             EmissionRate = 0f,
-            StartLifetime = 0.07f,
+            StartLifetime = 0.06f,
             StartSpeed = 0.3f,
-            StartSize = 0.45f,
-            EndSizeFactor = 1.6f,
+            StartSize = 0.3f,
+            EndSizeFactor = 1.5f,
             SpreadAngle = 10f,
             Variation = 0.2f,
             Shape = ParticleShape.Billboard,
