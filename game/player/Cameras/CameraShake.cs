@@ -35,6 +35,7 @@ public sealed class CameraShake : MonoBrivo
     private CameraController? _controller;
     private IGamePauceService? _pause;
     private Vector3 _applied;
+    private Vector3 _rest;
     private float _time;
 
     /// <summary>The shake of the scene's main camera; null while there is none.</summary>
@@ -118,7 +119,15 @@ public sealed class CameraShake : MonoBrivo
             return;
         }
 
-        _follow.FollowOffset += shake - _applied;
+        var offset = _follow.FollowOffset;
+        if (_applied == Vector3.Zero || offset != _rest + _applied)
+        {
+            // Starting, or someone placed the camera anew mid-shake: that placement is the rest.
+            _rest = offset - _applied;
+        }
+
+        // Set from the rest, not added up, so the view settles exactly where it was.
+        _follow.FollowOffset = shake == Vector3.Zero ? _rest : _rest + shake;
         _applied = shake;
     }
 }
