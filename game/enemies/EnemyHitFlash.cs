@@ -29,7 +29,7 @@ public sealed class EnemyHitFlash : HitFlash
     public const float DarkenSeconds = 0.3f;
 
     /// <summary>A kill's kick of the camera.</summary>
-    public const float KillShake = 0.12f;
+    public const float KillShake = 0.2f;
 
     private static readonly Color FlashColor = Color.White;
     private static float _humanoidDeath;

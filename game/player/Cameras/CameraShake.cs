@@ -16,14 +16,17 @@ namespace App.Scripts.Services.Camera;
 /// </summary>
 public sealed class CameraShake : MonoBrivo
 {
-    /// <summary>Metres the view moves at full trauma.</summary>
-    public const float MaxOffset = 0.3f;
+    /// <summary>Metres the view moves at full trauma (the view is about 18 m off the hero).</summary>
+    public const float MaxOffset = 0.8f;
+
+    /// <summary>The most trauma blows can pile up to, so a swarm's hits never shake harder than this.</summary>
+    public const float MaxTrauma = 0.7f;
 
     /// <summary>Trauma lost per second.</summary>
     public const float Decay = 2.5f;
 
     /// <summary>Trauma a kick may add at most, so one blow never shakes at full strength.</summary>
-    public const float MaxKick = 0.6f;
+    public const float MaxKick = 0.55f;
 
     private const float Frequency = 22f;
 
@@ -41,7 +44,7 @@ public sealed class CameraShake : MonoBrivo
     /// <summary>The shake of the scene's main camera; null while there is none.</summary>
     public static CameraShake? Current => _current is { IsDestroyed: false } ? _current : null;
 
-    /// <summary>0 (still) to 1 (full shake).</summary>
+    /// <summary>0 (still) to <see cref="MaxTrauma"/>.</summary>
     public float Trauma { get; private set; }
 
     /// <summary>The offset the shake adds to the view now.</summary>
@@ -58,7 +61,7 @@ public sealed class CameraShake : MonoBrivo
             return;
         }
 
-        Trauma = MathF.Min(1f, Trauma + MathF.Min(amount, MaxKick));
+        Trauma = MathF.Min(MaxTrauma, Trauma + MathF.Min(amount, MaxKick));
     }
 
     /// <summary>The shake is held off: a window pauses the game or the camera is on a flight.</summary>

@@ -27,7 +27,7 @@ public sealed class HurtVignette : Behaviour
     /// <summary>The steady glow at no health left.</summary>
     public const float LowHealthGlow = 0.45f;
 
-    public const float HitShake = 0.22f;
+    public const float HitShake = 0.4f;
 
     private const int Bands = 5;
     private const float Thickness = 230f;
@@ -136,7 +136,7 @@ public sealed class HurtVignette : Behaviour
         }
 
         _pulse = MathF.Max(_pulse, Flare(amount, _health, _maxHealth));
-        CameraShake.Kick(HitShake * (0.6f + _pulse * 0.6f));
+        CameraShake.Kick(HitShake * (0.7f + _pulse * 0.5f));
         Show();
     }
 
