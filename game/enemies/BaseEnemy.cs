@@ -110,7 +110,7 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         Health -= damage;
         OnHitUpdate?.Invoke(damage, animatedTextId);
         OnHealthUpdate?.Invoke(Health, MaxHealth);
-        _hitFlash?.Flash();
+        _hitFlash?.Hit(player?.Transform.Position);
         _damageEffects?.PlayBlood();
         if (Health <= 0d)
         {
@@ -235,11 +235,13 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
         {
             case EnemyState.Ready:
                 _player = null;
+                _hitFlash?.EndDeath();
                 Show(false);
                 SetActiveEnemy(false);
                 SetAnimatorEnabled(false);
                 return true;
             case EnemyState.Spawned:
+                _hitFlash?.EndDeath();
                 SetShadow(true);
                 MaxHealth = _staticData?.Health ?? 0;
                 Health = MaxHealth;
@@ -260,9 +262,11 @@ public abstract class BaseEnemy : MonoBrivo, IAnimationEventReceiver
             case EnemyState.Dead:
                 SetShadow(false);
                 UpdateInTarget(false);
+                _hitFlash?.PlayDeath();
                 return true;
             case EnemyState.Respawning:
                 Show(false);
+                _hitFlash?.EndDeath();
                 SetAnimatorEnabled(false);
                 return true;
             default:

@@ -224,6 +224,7 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
             {
                 var hero = other.GetComponentInParent<Player>() ?? _playerSpawnerService?.GetPlayer();
                 hero?.MakeDamage(_damage, _enemyId);
+                Impact();
             }
 
             Return();
@@ -236,6 +237,7 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         }
 
         Hit(enemy);
+        Impact();
         if (_nextTarget > 0 && FindNearestEnemy(enemy) is { } next)
         {
             // Level with the bullet: aimed at the enemy's feet it would dive into the floor.
@@ -269,6 +271,8 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
 
         _isCollision = true;
         Sound.SoundService.Current?.BulletImpact(Transform.Position);
+        var contact = collision.GetContact(0);
+        CombatEffects.For(GameObject.World)?.Impact(contact.Point, contact.Normal, wall: true);
         if (_ricochet <= 0)
         {
             Return();
@@ -290,6 +294,10 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
             _rb.Velocity = _direction * _bulletSpeed;
         }
     }
+
+    /// <summary>Sparks where the bullet meets a body (the trigger fires at its skin), thrown back towards the shot.</summary>
+    private void Impact() =>
+        CombatEffects.For(GameObject.World)?.Impact(Transform.Position, -Transform.Forward, wall: false);
 
     protected override void OnCollisionExit(Collision collision)
     {

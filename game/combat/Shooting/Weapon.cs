@@ -1,3 +1,4 @@
+using App.Scripts.Services.Combat;
 using Brivo.Services.Framework;
 using Engine.Rendering;
 
@@ -10,6 +11,7 @@ public class Weapon : MonoBrivo
     internal ParticleSystem? _shotParticle;
 
     private string _shotSound = string.Empty;
+    private int _side;
 
     /// <summary>A shot asks for its sound clip by name; the sound side plays it.</summary>
     public event Action<string>? OnShotSound;
@@ -31,9 +33,25 @@ public class Weapon : MonoBrivo
     {
         ShotCount++;
         _shotParticle?.Play();
+        if (_shotParticle is not null)
+        {
+            CombatEffects.For(GameObject.World)?.Muzzle(_shotParticle.Transform, IsEnemyGun());
+        }
+
         if (_shotSound.Length > 0)
         {
             OnShotSound?.Invoke(_shotSound);
         }
+    }
+
+    /// <summary>In an enemy's hands (its flash is red like its bullets); asked once.</summary>
+    private bool IsEnemyGun()
+    {
+        if (_side == 0)
+        {
+            _side = GetComponentInParent<Enemies.BaseEnemy>() is null ? 1 : 2;
+        }
+
+        return _side == 2;
     }
 }

@@ -52,6 +52,7 @@ public static class CameraTemplates
         controller._timer = a.Float("HoldTime", 1f);
         controller._speedBlendTime = a.Float("SkipBlendTime", 0.5f);
         main.AddComponent<Services.Camera.MapKey>();
+        main.AddComponent<CameraShake>()._follow = follow;
         return root;
     }
 

@@ -13,6 +13,7 @@ public sealed class AmountTextCache
 
     private readonly Dictionary<double, string> _plain;
     private readonly Dictionary<double, string> _plus;
+    private readonly Dictionary<double, string> _bang;
     private readonly int _capacity;
 
     public AmountTextCache(int capacity = DefaultCapacity)
@@ -20,16 +21,26 @@ public sealed class AmountTextCache
         _capacity = Math.Max(1, capacity);
         _plain = new Dictionary<double, string>(_capacity);
         _plus = new Dictionary<double, string>(_capacity);
+        _bang = new Dictionary<double, string>(_capacity);
     }
 
-    public int Count => _plain.Count + _plus.Count;
+    public int Count => _plain.Count + _plus.Count + _bang.Count;
 
-    public string Format(double amount) => Get(_plain, amount, false);
+    /// <summary>
+    /// The one format of every amount the player reads, here and in the windows: the short
+    /// number format, so a hit of 14.2 floats as "14.2" where the stats say 14.2.
+    /// </summary>
+    public static string Text(double amount) => amount.ToNumsFormat();
+
+    public string Format(double amount) => Get(_plain, amount, Mark.None);
 
     /// <summary>"+" and the amount (heals).</summary>
-    public string FormatPlus(double amount) => Get(_plus, amount, true);
+    public string FormatPlus(double amount) => Get(_plus, amount, Mark.Plus);
 
-    private string Get(Dictionary<double, string> map, double amount, bool plus)
+    /// <summary>The amount and "!" (critical hits).</summary>
+    public string FormatBang(double amount) => Get(_bang, amount, Mark.Bang);
+
+    private string Get(Dictionary<double, string> map, double amount, Mark mark)
     {
         if (map.TryGetValue(amount, out var text))
         {
@@ -41,13 +52,20 @@ public sealed class AmountTextCache
             map.Clear();
         }
 
-        text = amount.ToNumsFormat();
-        if (plus)
+        text = mark switch
         {
-            text = "+" + text;
-        }
-
+            Mark.Plus => "+" + Text(amount),
+            Mark.Bang => Text(amount) + "!",
+            _ => Text(amount),
+        };
         map[amount] = text;
         return text;
+    }
+
+    private enum Mark
+    {
+        None,
+        Plus,
+        Bang,
     }
 }

@@ -15,6 +15,9 @@ public enum AnimatedTextContent
 
     /// <summary>"+" followed by the amount.</summary>
     PlusAmount = 2,
+
+    /// <summary>The amount followed by "!" (critical hits).</summary>
+    AmountBang = 3,
 }
 
 /// <summary>The look of one kind of floating combat text.</summary>
@@ -45,7 +48,8 @@ public sealed class AnimatedTextStyle
     public float Pop { get; }
 
     public static readonly AnimatedTextStyle Physical = new(nameof(Physical), UiColor.White, 42f, AnimatedTextContent.Amount);
-    public static readonly AnimatedTextStyle Critical = new(nameof(Critical), UiColor.FromBytes(255, 222, 40), 60f, AnimatedTextContent.Amount, pop: 1.6f);
+    /// <summary>Crits stand apart from plain hits: larger, a hot orange-yellow, a "!" and a hard pop.</summary>
+    public static readonly AnimatedTextStyle Critical = new(nameof(Critical), UiColor.FromBytes(255, 176, 28), 66f, AnimatedTextContent.AmountBang, pop: 1.9f);
     public static readonly AnimatedTextStyle Fire = new(nameof(Fire), UiColor.FromBytes(255, 120, 50), 40f, AnimatedTextContent.Amount);
     public static readonly AnimatedTextStyle Ice = new(nameof(Ice), UiColor.FromBytes(140, 215, 255), 40f, AnimatedTextContent.Amount);
     public static readonly AnimatedTextStyle Acid = new(nameof(Acid), UiColor.FromBytes(170, 240, 60), 40f, AnimatedTextContent.Amount);

@@ -29,6 +29,7 @@ public sealed class PlayerHud : MonoBrivo
     internal Engine.UI.UiText? _infoText;
     private Hero? _player;
     private Immortality? _immortality;
+    private HurtVignette? _vignette;
 
     public PlayerHud()
     {
@@ -82,10 +83,21 @@ public sealed class PlayerHud : MonoBrivo
         if (_player is not null)
         {
             HandleHealthUpdate(_player.HP, _player.MaxHP);
+            if (_vignette is null && GameObject.World is { } world)
+            {
+                _vignette = HurtVignette.Attach(world, _player);
+            }
         }
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (_vignette is not null && !_vignette.IsDestroyed)
+        {
+            GameObject.World?.Destroy(_vignette.GameObject);
+        }
+    }
 
     private void HandleHealthUpdate(double value, double maxValue)
     {
@@ -113,7 +125,16 @@ public sealed class PlayerHud : MonoBrivo
         }
 
         var anchor = _healthSlider?.Root.Transform ?? Transform;
-        AnimatedTextPool.For(GameObject.World)?.Show(anchor, HudLook.HeroBarOffset + HudLook.TextOffset, value, style);
+        var pool = AnimatedTextPool.For(GameObject.World);
+        var offset = HudLook.HeroBarOffset + HudLook.TextOffset;
+        if (id == AnimatedTextId.Regen)
+        {
+            // Regeneration ticks every second: merged, they read as one green number now and then.
+            pool?.ShowHeal(anchor, offset, value, style);
+            return;
+        }
+
+        pool?.Show(anchor, offset, value, style);
     }
 
     private void HandleInfoUpdate(string? info)

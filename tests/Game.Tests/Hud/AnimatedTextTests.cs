@@ -18,7 +18,7 @@ public sealed class AnimatedTextTests
     public static TheoryData<AnimatedTextId, double, string, string> Kinds => new()
     {
         { AnimatedTextId.Physical, 14d, nameof(AnimatedTextStyle.Physical), "14" },
-        { AnimatedTextId.Critical, 21d, nameof(AnimatedTextStyle.Critical), "21" },
+        { AnimatedTextId.Critical, 21d, nameof(AnimatedTextStyle.Critical), "21!" },
         { AnimatedTextId.Fire, 3d, nameof(AnimatedTextStyle.Fire), "3" },
         { AnimatedTextId.Radiation, 7d, nameof(AnimatedTextStyle.Radiation), "7" },
         // A bare world has no translations: a word shows as its key in quotes (the words: LanguageSwitchTests).
@@ -42,7 +42,7 @@ public sealed class AnimatedTextTests
     }
 
     [Fact]
-    public void A_crit_is_larger_and_yellow_beside_a_plain_hit()
+    public void A_crit_is_larger_orange_yellow_and_pops_harder_beside_a_plain_hit()
     {
         var enemy = HudEnemy.Spawn(_world, Vector3.Zero, 1000);
         enemy.MakeDamage(10d, AnimatedTextId.Physical, null);
@@ -53,7 +53,10 @@ public sealed class AnimatedTextTests
         Assert.NotSame(plain, crit);
         Assert.Same(AnimatedTextStyle.Critical, crit.Style);
         Assert.True(crit.FontSize > plain.FontSize);
-        Assert.True(crit.Color.R > 0.9f && crit.Color.G > 0.75f && crit.Color.B < 0.3f, $"crit colour {crit.Color}");
+        Assert.True(crit.Color.R > 0.9f && crit.Color.G is > 0.55f and < 0.85f && crit.Color.B < 0.3f, $"crit colour {crit.Color}");
+        Assert.True(crit.Style!.Pop > AnimatedTextStyle.Headshot.Pop, "a crit punches in harder than any other text");
+        Assert.EndsWith("!", crit.Text);
+        Assert.True(crit.Transform.GetChild(0).LocalScale.X > 1.5f, "a crit starts popped out");
         Assert.Equal(UiWhite, plain.Color);
     }
 

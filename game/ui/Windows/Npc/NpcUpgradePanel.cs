@@ -117,7 +117,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
             return;
         }
 
-        SetText(_description, _maxLevelKey.ToLocalization() + " " + Colored(u.GetValue().ToString(System.Globalization.CultureInfo.InvariantCulture), _nextUpgradeColor) + "%");
+        SetText(_description, _maxLevelKey.ToLocalization() + " " + Colored(u.GetValue().ToNumsFormat(), _nextUpgradeColor) + "%");
         SetText(_note, string.Empty);
         _tutorialFinger?.SetActive(false);
     }
