@@ -1,0 +1,112 @@
+using App.Scripts.Services.Inventory;
+using Brivo.Services.Framework;
+using Engine.Core;
+using Engine.Rendering.Gl;
+using Engine.Templates;
+
+namespace App.Scripts.Services.UI;
+
+/// <summary>
+/// The pictures of the items and materials: each one's own model ("Items/…", "Materials/…"),
+/// rendered once in a window run into the sprite "Icons/" + its template name. Headless there is
+/// no picture: an icon is its id alone, and <see cref="IconView"/> keeps the flat stand-in.
+/// </summary>
+public static class GearIcons
+{
+    public const string Folder = "Icons/";
+
+    private static bool _baked;
+
+    public static string SpriteOf(ItemId id) => Folder + ItemTemplates.Item(id);
+
+    public static string SpriteOf(MaterialId id) => Folder + ItemTemplates.Material(id);
+
+    /// <summary>The sprite name of an item's or material's icon; null for any other icon.</summary>
+    public static string? SpriteOf(ItemIcon icon) => icon.Subject switch
+    {
+        IconSubject.Item => SpriteOf((ItemId)icon.Id),
+        IconSubject.Material => SpriteOf((MaterialId)icon.Id),
+        _ => null,
+    };
+
+    /// <summary>Every picture there is to make: its sprite name and the template of its model.</summary>
+    public static IReadOnlyList<(string Sprite, string Template)> All()
+    {
+        var all = new List<(string, string)>();
+        foreach (var id in Enum.GetValues<ItemId>())
+        {
+            if (id != ItemId.None)
+            {
+                all.Add((SpriteOf(id), ItemTemplates.Item(id)));
+            }
+        }
+
+        foreach (var id in Enum.GetValues<MaterialId>())
+        {
+            if (id != MaterialId.None)
+            {
+                all.Add((SpriteOf(id), ItemTemplates.Material(id)));
+            }
+        }
+
+        return all;
+    }
+
+    /// <summary>
+    /// The sprite to draw for an item's or material's icon, making every picture the first time
+    /// one is wanted in a window run; null headless, for other icons, or when it could not be made.
+    /// </summary>
+    public static string? Picture(ItemIcon icon)
+    {
+        if (SpriteOf(icon) is not { } sprite)
+        {
+            return null;
+        }
+
+        if (!IconBaker.Has(sprite) && IconBaker.CanBake)
+        {
+            BakeAll();
+        }
+
+        return IconBaker.Has(sprite) ? sprite : null;
+    }
+
+    /// <summary>
+    /// Renders every item and material model once (a window run only; later calls do nothing) and
+    /// says how many pictures it made and how long that took. Answers the number made.
+    /// </summary>
+    public static int BakeAll()
+    {
+        if (_baked || !IconBaker.CanBake)
+        {
+            return 0;
+        }
+
+        _baked = true;
+        var all = All();
+        var models = new List<(string, GameObject)>(all.Count);
+        var missing = new List<string>();
+        foreach (var (sprite, template) in all)
+        {
+            if (TemplateCatalog.TryFind(template)?.Build() is { } model)
+            {
+                models.Add((sprite, model));
+            }
+            else
+            {
+                missing.Add(template);
+            }
+        }
+
+        int made = IconBaker.Bake(models);
+        BrivoLog.Write(LogType.Info, $"Icons made: {made} of {all.Count} in {IconBaker.LastMilliseconds:0.0} ms");
+        if (made < all.Count)
+        {
+            BrivoLog.Write(LogType.Warning, missing.Count > 0
+                ? $"Icons without a model: {string.Join(", ", missing)}; their flat marks stand in"
+                : "Some icons could not be rendered; their flat marks stand in");
+        }
+
+        return made;
+    }
+}
