@@ -7,6 +7,9 @@ using Raylib_cs;
 
 namespace Engine.Rendering.Gl;
 
+/// <summary>A model to render into the UI sprite <paramref name="Sprite"/>, turned <paramref name="Yaw"/> degrees from facing the view (its front is +Z) and seen from <paramref name="Pitch"/> degrees above.</summary>
+public readonly record struct IconRequest(string Sprite, GameObject Model, float Yaw = IconBaker.Yaw, float Pitch = IconBaker.Pitch);
+
 /// <summary>
 /// Renders small models into UI sprites once, in a window run: each model is turned a
 /// three-quarter way to a fixed orthographic view, lit by the world's shader with a scene's
@@ -23,10 +26,10 @@ public static class IconBaker
     // Cells across the one target every picture is drawn into.
     private const int AtlasColumns = 8;
 
-    /// <summary>Degrees the model turns about Y away from facing the view (its front is +Z).</summary>
+    /// <summary>Degrees a model turns about Y away from facing the view (its front is +Z), unless asked otherwise.</summary>
     public const float Yaw = 35f;
 
-    /// <summary>Degrees the view looks down.</summary>
+    /// <summary>Degrees the view looks down, unless asked otherwise.</summary>
     public const float Pitch = 28f;
 
     // Part of the square left empty round the model on its longer side.
@@ -51,7 +54,7 @@ public static class IconBaker
     /// of <see cref="SceneLighting"/> when null); the models are only read. Answers how many were
     /// baked: 0 without a window or when the shader cannot be made (one error line).
     /// </summary>
-    public static int Bake(IReadOnlyList<(string Sprite, GameObject Model)> models, SceneLighting? lighting = null)
+    public static int Bake(IReadOnlyList<IconRequest> models, SceneLighting? lighting = null)
     {
         LastMilliseconds = 0;
         if (models.Count == 0 || !CanBake)
@@ -86,7 +89,7 @@ public static class IconBaker
             {
                 parts.Clear();
                 models[n].Model.GetComponentsInChildren(parts, includeInactive: false);
-                if (!Frame(parts, out var viewProjection, out var partMatrices))
+                if (!Frame(parts, models[n].Yaw, models[n].Pitch, out var viewProjection, out var partMatrices))
                 {
                     continue;
                 }
@@ -144,11 +147,11 @@ public static class IconBaker
     /// The turned parts' matrices and the view that fits them: an orthographic view along the
     /// pitched forward, centred on the parts' box in view space. False when nothing has a mesh.
     /// </summary>
-    internal static bool Frame(List<MeshRenderer> parts, out Matrix4x4 viewProjection, out List<Matrix4x4> matrices)
+    internal static bool Frame(List<MeshRenderer> parts, float yaw, float pitch, out Matrix4x4 viewProjection, out List<Matrix4x4> matrices)
     {
         matrices = new List<Matrix4x4>(parts.Count);
-        var turn = Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(0f, 180f + Yaw, 0f));
-        var look = MathUtil.FromEuler(Pitch, 0f, 0f);
+        var turn = Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(0f, 180f + yaw, 0f));
+        var look = MathUtil.FromEuler(pitch, 0f, 0f);
         var toView = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(look));
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -280,7 +283,7 @@ public static class IconBaker
     /// Reads the target back once and makes each drawn cell a texture under its sprite name, with
     /// its mipmaps averaged here (the software driver makes them slowly). Answers how many were made.
     /// </summary>
-    private static unsafe int KeepAll(IReadOnlyList<(string Sprite, GameObject Model)> models, bool[] drawn, RenderTexture2D target, int columns)
+    private static unsafe int KeepAll(IReadOnlyList<IconRequest> models, bool[] drawn, RenderTexture2D target, int columns)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         if (image.Format != PixelFormat.UncompressedR8G8B8A8)

@@ -29,15 +29,21 @@ public static class GearIcons
         _ => null,
     };
 
-    /// <summary>Every picture there is to make: its sprite name and the template of its model.</summary>
-    public static IReadOnlyList<(string Sprite, string Template)> All()
+    /// <summary>A gun reads by its outline: seen nearly side on, muzzle to the right, from a little above.</summary>
+    public const float WeaponYaw = -62f;
+
+    public const float WeaponPitch = 14f;
+
+    /// <summary>Every picture there is to make: its sprite name, the template of its model and how it is turned.</summary>
+    public static IReadOnlyList<(string Sprite, string Template, float Yaw, float Pitch)> All()
     {
-        var all = new List<(string, string)>();
+        var all = new List<(string, string, float, float)>();
         foreach (var id in Enum.GetValues<ItemId>())
         {
             if (id != ItemId.None)
             {
-                all.Add((SpriteOf(id), ItemTemplates.Item(id)));
+                bool gun = ItemIds.TypeOf(id) == ItemType.Weapon;
+                all.Add((SpriteOf(id), ItemTemplates.Item(id), gun ? WeaponYaw : IconBaker.Yaw, gun ? WeaponPitch : IconBaker.Pitch));
             }
         }
 
@@ -45,7 +51,7 @@ public static class GearIcons
         {
             if (id != MaterialId.None)
             {
-                all.Add((SpriteOf(id), ItemTemplates.Material(id)));
+                all.Add((SpriteOf(id), ItemTemplates.Material(id), IconBaker.Yaw, IconBaker.Pitch));
             }
         }
 
@@ -84,13 +90,13 @@ public static class GearIcons
 
         _baked = true;
         var all = All();
-        var models = new List<(string, GameObject)>(all.Count);
+        var models = new List<IconRequest>(all.Count);
         var missing = new List<string>();
-        foreach (var (sprite, template) in all)
+        foreach (var (sprite, template, yaw, pitch) in all)
         {
             if (TemplateCatalog.TryFind(template)?.Build() is { } model)
             {
-                models.Add((sprite, model));
+                models.Add(new IconRequest(sprite, model, yaw, pitch));
             }
             else
             {

@@ -8,7 +8,8 @@ namespace App.Scripts.Services.UI;
 
 /// <summary>
 /// The rarity told by shape as well as by the frame's colour: one small diamond pip per step,
-/// one for the lowest rarity up to six for the highest, in a row along the slot's top edge.
+/// one for the lowest rarity up to six for the highest, in a row from the slot's top left corner
+/// (the top right corner is the level-up badge's).
 /// </summary>
 public sealed class RarityMark : Component
 {
@@ -18,7 +19,6 @@ public sealed class RarityMark : Component
     private static readonly UiColor Rim = new(0.05f, 0.05f, 0.07f, 0.9f);
 
     public readonly List<UiImage> _pips = new();
-    public float _spacing;
 
     /// <summary>Pips shown now; 0 while the slot shows no rarity.</summary>
     public int Count { get; private set; }
@@ -31,13 +31,13 @@ public sealed class RarityMark : Component
     {
         var row = frame.AddChild("RarityMark");
         float pip = side * 0.085f;
-        UiRect.Of(row).Place(UiBuild.Top, new Vector2(0f, -side * 0.035f), new Vector2(side * 0.9f, pip * 1.3f), UiBuild.Top);
+        UiRect.Of(row).Place(new Vector2(0f, 1f), new Vector2(side * 0.09f, -side * 0.04f), new Vector2(side * 0.8f, pip * 1.3f), new Vector2(0f, 1f));
         var mark = row.AddComponent<RarityMark>();
-        mark._spacing = side * 0.12f;
+        float spacing = side * 0.105f;
         for (int i = 0; i < MaxPips; i++)
         {
             var obj = row.AddChild("Pip" + i);
-            UiRect.Of(obj).Place(UiBuild.Center, Vector2.Zero, new Vector2(pip, pip));
+            UiRect.Of(obj).Place(new Vector2(0f, 0.5f), new Vector2(pip * 0.65f + i * spacing, 0f), new Vector2(pip, pip), UiBuild.Center);
             obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
             mark._pips.Add(obj.AddComponent(new UiImage
             {
@@ -66,7 +66,6 @@ public sealed class RarityMark : Component
             if (on)
             {
                 pip.Color = fill;
-                UiRect.Of(pip.GameObject).AnchoredPosition = new Vector2((i - (Count - 1) * 0.5f) * _spacing, 0f);
             }
         }
     }

@@ -172,12 +172,12 @@ public static class InventoryWindowTemplates
         var counter = pill.AddComponent<MaterialCounter>();
         counter._materialId = id;
         var icon = pill.AddChild("Icon");
-        UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(34f, 34f), UiBuild.Center);
+        UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(58f, 58f), UiBuild.Center);
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         view.Show(ItemIcons.Of(id));
         counter._icon = view;
-        counter._count = UiBuild.Text(pill, "Count", "0", 28f, WindowLook.Title, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(56f, 44f), UiAlignment.MiddleRight);
+        counter._count = UiBuild.Text(pill, "Count", "0", 28f, WindowLook.Title, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(46f, 44f), UiAlignment.MiddleRight);
         return counter;
     }
 
