@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using App.Scripts.Services.Inventory;
 using Brivo.Services.Framework;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Rendering.Gl;
 using Engine.Templates;
 
@@ -78,6 +80,18 @@ public static class GearIcons
     }
 
     /// <summary>
+    /// In a window run, makes the pictures right after the coming frame is on screen: the start is
+    /// not held up, and the first drop notice or bag already has them.
+    /// </summary>
+    public static void MakeAfterNextFrame()
+    {
+        if (!_baked && IconBaker.CanBake && GameHost.Current is { } host)
+        {
+            host.AfterNextDraw(() => BakeAll());
+        }
+    }
+
+    /// <summary>
     /// Renders every item and material model once (a window run only; later calls do nothing) and
     /// says how many pictures it made and how long that took. Answers the number made.
     /// </summary>
@@ -89,6 +103,7 @@ public static class GearIcons
         }
 
         _baked = true;
+        long start = Stopwatch.GetTimestamp();
         var all = All();
         var models = new List<IconRequest>(all.Count);
         var missing = new List<string>();
@@ -105,7 +120,7 @@ public static class GearIcons
         }
 
         int made = IconBaker.Bake(models);
-        BrivoLog.Write(LogType.Info, $"Icons made: {made} of {all.Count} in {IconBaker.LastMilliseconds:0.0} ms");
+        BrivoLog.Write(LogType.Info, $"Icons made: {made} of {all.Count} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms");
         if (made < all.Count)
         {
             BrivoLog.Write(LogType.Warning, missing.Count > 0
