@@ -72,59 +72,60 @@ public static class IconBaker
         var light = lighting ?? new SceneLighting();
         int columns = Math.Min(models.Count, AtlasColumns);
         int rows = (models.Count + columns - 1) / columns;
+
+        // Every picture's parts, then their rims, in one instance buffer; each cell draws its own stretch of it.
+        var cells = new List<Cell>(models.Count);
+        var instances = new List<InstanceData>();
+        for (int n = 0; n < models.Count; n++)
+        {
+            var parts = new List<MeshRenderer>();
+            models[n].Model.GetComponentsInChildren(parts, includeInactive: false);
+            if (!Frame(parts, models[n].Yaw, models[n].Pitch, out var viewProjection, out var matrices))
+            {
+                continue;
+            }
+
+            cells.Add(new Cell(n, parts, viewProjection, instances.Count));
+            for (int i = 0; i < matrices.Count; i++)
+            {
+                var c = parts[i].Color;
+                instances.Add(new InstanceData { Model = matrices[i], Color = new Vector4(c.R, c.G, c.B, 1f) });
+            }
+
+            for (int i = 0; i < matrices.Count; i++)
+            {
+                instances.Add(new InstanceData { Model = matrices[i], Color = OutlineColor });
+            }
+        }
+
         var target = Raylib.LoadRenderTexture(columns * Size, rows * Size);
         var meshes = new Dictionary<Mesh, GpuMesh>(ReferenceEqualityComparer.Instance);
-        var parts = new List<MeshRenderer>();
-        var instances = new List<InstanceData>();
-        var drawn = new bool[models.Count];
-        uint buffer = 0;
-        int capacity = 0;
+        uint buffer = instances.Count > 0 ? NewBuffer(instances) : 0;
         int baked = 0;
+        bool drawing = false;
         try
         {
             // Every picture goes to its own cell of one target, so the pictures come back in one read.
             Raylib.BeginTextureMode(target);
+            drawing = true;
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            for (int n = 0; n < models.Count; n++)
+            foreach (var cell in cells)
             {
-                parts.Clear();
-                models[n].Model.GetComponentsInChildren(parts, includeInactive: false);
-                if (!Frame(parts, models[n].Yaw, models[n].Pitch, out var viewProjection, out var partMatrices))
-                {
-                    continue;
-                }
-
-                instances.Clear();
-                for (int i = 0; i < partMatrices.Count; i++)
-                {
-                    var c = parts[i].Color;
-                    instances.Add(new InstanceData { Model = partMatrices[i], Color = new Vector4(c.R, c.G, c.B, 1f) });
-                }
-
-                for (int i = 0; i < partMatrices.Count; i++)
-                {
-                    instances.Add(new InstanceData { Model = partMatrices[i], Color = OutlineColor });
-                }
-
-                // A buffer per picture: the device may still be reading the last one's.
-                if (buffer != 0)
-                {
-                    Rlgl.UnloadVertexBuffer(buffer);
-                }
-
-                capacity = Math.Max(capacity, instances.Count);
-                buffer = NewBuffer(capacity);
-                Fill(buffer, instances);
-                Rlgl.Viewport(n % columns * Size, n / columns * Size, Size, Size);
-                Draw(shader, light, parts, meshes, buffer, viewProjection);
-                drawn[n] = true;
+                Rlgl.Viewport(cell.Index % columns * Size, cell.Index / columns * Size, Size, Size);
+                Draw(shader, light, cell, meshes, buffer);
             }
 
             Raylib.EndTextureMode();
-            baked = KeepAll(models, drawn, target, columns);
+            drawing = false;
+            baked = KeepAll(models, cells, target, columns);
         }
         finally
         {
+            if (drawing)
+            {
+                Raylib.EndTextureMode();
+            }
+
             if (buffer != 0)
             {
                 Rlgl.UnloadVertexBuffer(buffer);
@@ -193,22 +194,26 @@ public static class IconBaker
         return true;
     }
 
-    private static unsafe uint NewBuffer(int count) => Rlgl.LoadVertexBuffer(null, count * InstanceData.Stride, true);
-
-    private static unsafe void Fill(uint buffer, List<InstanceData> instances)
+    private static unsafe uint NewBuffer(List<InstanceData> instances)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(instances);
+        uint buffer;
         fixed (InstanceData* p = span)
         {
-            Rlgl.UpdateVertexBuffer(buffer, p, span.Length * InstanceData.Stride, 0);
+            buffer = Rlgl.LoadVertexBuffer(p, span.Length * InstanceData.Stride, false);
         }
 
         Rlgl.DisableVertexBuffer();
+        return buffer;
     }
 
-    private static void Draw(LitShader shader, SceneLighting light, List<MeshRenderer> parts,
-        Dictionary<Mesh, GpuMesh> meshes, uint buffer, Matrix4x4 viewProjection)
+    /// <summary>A framed picture: its place in the request list, its parts, its view and where its instances start.</summary>
+    private sealed record Cell(int Index, List<MeshRenderer> Parts, Matrix4x4 ViewProjection, int First);
+
+    private static void Draw(LitShader shader, SceneLighting light, Cell cell, Dictionary<Mesh, GpuMesh> meshes, uint buffer)
     {
+        var parts = cell.Parts;
+        var viewProjection = cell.ViewProjection;
         Rlgl.DrawRenderBatchActive();
         var s = shader.Shader;
         Rlgl.EnableShader(s.Id);
@@ -230,14 +235,14 @@ public static class IconBaker
             float angle = k * MathF.PI / 4f;
             var shift = Matrix4x4.CreateTranslation(MathF.Cos(angle) * step, MathF.Sin(angle) * step, 0f);
             Raylib.SetShaderValueMatrix(s, shader.ViewProjection, Matrix4x4.Transpose(viewProjection * shift));
-            DrawParts(shader, parts, meshes, buffer, parts.Count);
+            DrawParts(shader, parts, meshes, buffer, cell.First + parts.Count);
         }
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Raylib.SetShaderValue(s, shader.Lit, 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(s, shader.ViewProjection, Matrix4x4.Transpose(viewProjection));
-        DrawParts(shader, parts, meshes, buffer, 0);
+        DrawParts(shader, parts, meshes, buffer, cell.First);
         Rlgl.DisableDepthTest();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -283,7 +288,7 @@ public static class IconBaker
     /// Reads the target back once and makes each drawn cell a texture under its sprite name, with
     /// its mipmaps averaged here (the software driver makes them slowly). Answers how many were made.
     /// </summary>
-    private static unsafe int KeepAll(IReadOnlyList<IconRequest> models, bool[] drawn, RenderTexture2D target, int columns)
+    private static unsafe int KeepAll(IReadOnlyList<IconRequest> models, List<Cell> cells, RenderTexture2D target, int columns)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         if (image.Format != PixelFormat.UncompressedR8G8B8A8)
@@ -296,14 +301,15 @@ public static class IconBaker
         {
             var atlas = (byte*)image.Data;
             int stride = image.Width * 4;
-            for (int n = 0; n < models.Count; n++)
+            foreach (var cell in cells)
             {
-                if (!drawn[n] || atlas is null)
+                int n = cell.Index;
+                if (atlas is null)
                 {
-                    continue;
+                    break;
                 }
 
-                var texture = Cell(atlas, stride, n % columns * Size, n / columns * Size);
+                var texture = Picture(atlas, stride, n % columns * Size, n / columns * Size);
                 if (texture.Id == 0)
                 {
                     continue;
@@ -323,7 +329,7 @@ public static class IconBaker
     }
 
     /// <summary>One cell as a texture: its rows turned upright (the device's rows run bottom up), then each mip level the average of four texels of the one above.</summary>
-    private static unsafe Texture2D Cell(byte* atlas, int stride, int x, int y)
+    private static unsafe Texture2D Picture(byte* atlas, int stride, int x, int y)
     {
         int levels = BitOperations.Log2(Size) + 1;
         int total = 0;

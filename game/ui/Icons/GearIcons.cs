@@ -3,6 +3,7 @@ using App.Scripts.Services.Inventory;
 using Brivo.Services.Framework;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Rendering.Gl;
 using Engine.Templates;
 
@@ -10,7 +11,7 @@ namespace App.Scripts.Services.UI;
 
 /// <summary>
 /// The pictures of the items and materials: each one's own model ("Items/…", "Materials/…"),
-/// rendered once in a window run into the sprite "Icons/" + its template name. Headless there is
+/// rendered once in a window run, in the level's light, into the sprite "Icons/" + its template name. Headless there is
 /// no picture: an icon is its id alone, and <see cref="IconView"/> keeps the flat stand-in.
 /// </summary>
 public static class GearIcons
@@ -119,7 +120,8 @@ public static class GearIcons
             }
         }
 
-        int made = IconBaker.Bake(models);
+        // The light of the scene the pictures are made in: the level's, as the pictures follow its first frame.
+        int made = IconBaker.Bake(models, RenderWorld.Of(World.Current)?.Lighting);
         BrivoLog.Write(LogType.Info, $"Icons made: {made} of {all.Count} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms");
         if (made < all.Count)
         {
