@@ -19,7 +19,7 @@ public static class CurrencyIcons
     public static readonly UiColor GoldDeep = UiColor.FromBytes(204, 140, 22);
     public static readonly UiColor GoldLight = UiColor.FromBytes(255, 238, 160);
     public static readonly UiColor Crystal = UiColor.FromBytes(155, 92, 255);
-    public static readonly UiColor CrystalDeep = UiColor.FromBytes(98, 48, 196);
+    public static readonly UiColor CrystalDeep = UiColor.FromBytes(118, 66, 222);
     public static readonly UiColor CrystalLight = UiColor.FromBytes(216, 184, 255);
     public static readonly UiColor Experience = UiColor.FromBytes(47, 227, 180);
     public static readonly UiColor ExperienceLight = UiColor.FromBytes(206, 255, 238);

@@ -37,6 +37,9 @@ public static class GearIcons
 
     public const float WeaponPitch = 14f;
 
+    /// <summary>A mask is a face: seen nearly from the front.</summary>
+    public const float MaskYaw = 18f;
+
     /// <summary>Every picture there is to make: its sprite name, the template of its model and how it is turned.</summary>
     public static IReadOnlyList<(string Sprite, string Template, float Yaw, float Pitch)> All()
     {
@@ -45,8 +48,9 @@ public static class GearIcons
         {
             if (id != ItemId.None)
             {
-                bool gun = ItemIds.TypeOf(id) == ItemType.Weapon;
-                all.Add((SpriteOf(id), ItemTemplates.Item(id), gun ? WeaponYaw : IconBaker.Yaw, gun ? WeaponPitch : IconBaker.Pitch));
+                var type = ItemIds.TypeOf(id);
+                float yaw = type switch { ItemType.Weapon => WeaponYaw, ItemType.Mask => MaskYaw, _ => IconBaker.Yaw };
+                all.Add((SpriteOf(id), ItemTemplates.Item(id), yaw, type == ItemType.Weapon ? WeaponPitch : IconBaker.Pitch));
             }
         }
 
