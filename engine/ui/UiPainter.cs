@@ -161,7 +161,8 @@ internal sealed class UiPainter
 
         var rect = Map(u, v, w, h);
         var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-        int segments = CircleSegments(MathF.Max(w, h) * 0.5f);
+        // Round enough that a small disc (a coin icon) still reads as round, not as a polygon.
+        int segments = Math.Clamp((int)(MathF.Max(w, h) * 0.5f * PixelScale), 16, 64);
         if (MathF.Abs(rect.Width - rect.Height) < 0.5f)
         {
             Raylib.DrawCircleSector(center, rect.Width * 0.5f, 0f, 360f, segments, color);
@@ -296,6 +297,4 @@ internal sealed class UiPainter
 
     private int Segments(float radius) => Math.Clamp((int)(radius * PixelScale * 0.35f), 4, 24);
 
-    // Even a small circle needs a dozen sides: with fewer it reads as a diamond (a coin next to a gem).
-    private int CircleSegments(float radius) => Math.Max(12, Segments(radius));
 }

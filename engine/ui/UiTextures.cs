@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// <summary>
 /// Images for the UI, by resource path: the path P is the file P.png under the resource root.
 /// Loaded the first time they are drawn; a missing file is reported once and drawn as colour.
+/// Textures made in memory (baked icons) are held here under their own names.
 /// </summary>
 public static class UiTextures
 {
@@ -14,6 +15,20 @@ public static class UiTextures
     public static string FileOf(string path) => Path.Combine(Resources.Root, path.Replace('\\', '/') + ".png");
 
     public static bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(FileOf(path));
+
+    /// <summary>Whether a texture is held under the path (loaded from its file or made in memory).</summary>
+    public static bool IsLoaded(string path) => Loaded.TryGetValue(path, out var texture) && texture is not null;
+
+    /// <summary>Holds a texture made in memory (a baked icon) under a path, in place of any before it.</summary>
+    internal static void Put(string path, Texture2D texture)
+    {
+        if (Loaded.TryGetValue(path, out var old) && old is not null)
+        {
+            Raylib.UnloadTexture(old.Value);
+        }
+
+        Loaded[path] = texture;
+    }
 
     internal static Texture2D? Get(string path)
     {

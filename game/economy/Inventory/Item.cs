@@ -35,7 +35,7 @@ public class Item : NetBrivo
 
     public ItemType ItemType { get; }
 
-    public ItemIcon Icon => ItemIcons.Of(ItemType);
+    public ItemIcon Icon => ItemIcons.Of(ItemId);
 
     public string UiModelPrefab { get; }
 

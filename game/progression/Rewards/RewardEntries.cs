@@ -25,6 +25,7 @@ public static class RewardEntries
         Description = LocalizationExtensions.GetTranslation(LevelKey, level),
         RareBg = item.RarityBg,
         RareRing = item.RarityRing,
+        Rarity = item.RarityId,
     };
 
     private static string AmountText(double amount) => "x" + amount.ToNumsFormat();

@@ -139,7 +139,11 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
         ShowProgress();
     }
 
-    protected override void Start() => ShowProgress();
+    protected override void Start()
+    {
+        ShowProgress();
+        GearIcons.MakeAfterNextFrame();
+    }
 
     protected override void Update()
     {

@@ -21,8 +21,6 @@ public static class GameHudLook
     public static readonly UiColor LevelBadgeRim = UiColor.FromBytes(255, 226, 140);
     public static readonly UiColor Gold = UiColor.FromBytes(255, 201, 51);
     public static readonly UiColor GoldDeep = UiColor.FromBytes(217, 154, 28);
-    public static readonly UiColor Gem = UiColor.FromBytes(155, 77, 255);
-    public static readonly UiColor GemLight = UiColor.FromBytes(212, 168, 255);
     public static readonly UiColor Flash = UiColor.FromBytes(255, 236, 150);
     public static readonly UiColor BossTimerText = UiColor.FromBytes(255, 120, 96);
 

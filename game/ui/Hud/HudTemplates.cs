@@ -249,18 +249,9 @@ public static class HudTemplates
         Shape(icon, "Buckle", new Vector2(0f, 0.02f), new Vector2(0.16f, 0.16f), GameHudLook.Gold, 0.04f);
     }
 
-    internal static void CoinIcon(GameObject icon)
-    {
-        Shape(icon, "Coin", Vector2.Zero, new Vector2(0.9f, 0.9f), GameHudLook.Gold, 0f, ellipse: true);
-        Shape(icon, "Inner", Vector2.Zero, new Vector2(0.66f, 0.66f), GameHudLook.GoldDeep, 0f, ellipse: true);
-        Glyph(icon, "Mark", Vector2.Zero, "$", 0.5f, GameHudLook.Gold);
-    }
+    internal static void CoinIcon(GameObject icon) => CurrencyIcons.Draw(icon, Currency.CurrencyId.Money);
 
-    internal static void GemIcon(GameObject icon)
-    {
-        Shape(icon, "Gem", Vector2.Zero, new Vector2(0.66f, 0.66f), GameHudLook.Gem, 0.08f, turned: true);
-        Shape(icon, "Shine", new Vector2(0f, 0.06f), new Vector2(0.3f, 0.3f), GameHudLook.GemLight, 0.05f, turned: true);
-    }
+    internal static void GemIcon(GameObject icon) => CurrencyIcons.Draw(icon, Currency.CurrencyId.Donate);
 
     private static void MapIcon(GameObject icon)
     {
@@ -381,6 +372,7 @@ public static class HudTemplates
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         slot._icon = view;
+        slot._rarityMark = RarityMark.Build(root, size.X);
 
         var description = root.AddChild("Description");
         UiRect.Of(description).Place(UiBuild.Bottom, new Vector2(0f, 6f), new Vector2(size.X - 10f, 36f));

@@ -36,7 +36,7 @@ public sealed class LootSlot : ItemSlot
     public void Construct(ItemId itemId, RarityId rarityId, int level, HudPulse? inventoryAnimator)
     {
         UpdateRarity(rarityId);
-        UpdateIcon(ItemIcons.Of(ItemIds.TypeOf(itemId)));
+        UpdateIcon(ItemIcons.Of(itemId));
         UpdateDescription(LevelKey.ToLocalization(level));
         Launch(inventoryAnimator);
     }

@@ -7,12 +7,13 @@ using Engine.UI;
 
 namespace App.Scripts.Services.UI;
 
-/// <summary>A slot showing an item: rarity background and ring, icon and a caption.</summary>
+/// <summary>A slot showing an item: rarity background, ring and pips, icon and a caption.</summary>
 public class ItemSlot : MonoBrivo
 {
     public UiImage? _rareBg;
     public UiImage? _rareRing;
     public IconView? _icon;
+    public RarityMark? _rarityMark;
     public UiText? _description;
     /// <summary>The level caption with one argument, the level.</summary>
     public const string LevelKey = "Lv";
@@ -26,6 +27,9 @@ public class ItemSlot : MonoBrivo
 
     /// <summary>Whether the rarity images are on.</summary>
     public bool IsRarityShown => (_rareBg?.GameObject.ActiveSelf ?? false) || (_rareRing?.GameObject.ActiveSelf ?? false);
+
+    /// <summary>Pips of the rarity mark shown; 0 when the slot shows no rarity.</summary>
+    public int RarityPips => _rarityMark is not null && _rarityMark.GameObject.ActiveSelf ? _rarityMark.Count : 0;
 
     public void Construct(Item item)
     {
@@ -52,6 +56,7 @@ public class ItemSlot : MonoBrivo
         SwitchRarity(true);
         Tint(_rareBg, record.RarityBg);
         Tint(_rareRing, record.RarityRing);
+        _rarityMark?.Show(rarityId, record.RarityRing);
     }
 
     public void UpdateDescription(int level, int maxLevel)
@@ -75,6 +80,10 @@ public class ItemSlot : MonoBrivo
     {
         _rareBg?.GameObject.SetActive(on);
         _rareRing?.GameObject.SetActive(on);
+        if (!on)
+        {
+            _rarityMark?.Show(null, default);
+        }
     }
 
     protected static void Tint(UiImage? image, ColorData colour)

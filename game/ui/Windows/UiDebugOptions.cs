@@ -63,10 +63,12 @@ public static class UiDebugOptions
             case "Reward":
                 ui.OpenReward(new List<RewardData>
                 {
-                    new() { Icon = new ItemIcon(IconShape.Circle, new ColorData(0.98f, 0.80f, 0.25f, 1f)), Description = "x250" },
+                    Rewards.RewardEntries.Amount(Currency.CurrencyId.Money, 250),
+                    Rewards.RewardEntries.Amount(Currency.CurrencyId.Donate, 5),
+                    Rewards.RewardEntries.Amount(MaterialId.Weapon, 3),
                     new()
                     {
-                        Icon = ItemIcons.Of(ItemType.Weapon), Description = ItemSlot.LevelMaxKey.ToLocalization(1, 10),
+                        Icon = ItemIcons.Of(ItemId.Weapon4), Description = ItemSlot.LevelMaxKey.ToLocalization(1, 10), Rarity = RarityId.Rare2,
                         RareBg = new ColorData(0.16f, 0.30f, 0.52f, 1f), RareRing = new ColorData(0.40f, 0.66f, 1f, 1f),
                     },
                 });

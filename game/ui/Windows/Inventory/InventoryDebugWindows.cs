@@ -8,7 +8,7 @@ namespace App.Scripts.Services.UI;
 /// Debug builds' "--open-window" names of the inventory: Inventory, ItemInfo (the first carried
 /// item's window over it, else the weapon's), ItemDowngrade and ItemDisassemble (their question
 /// over that), and InventorySample, which first fills the bag
-/// with a few items, materials and money through the game's own services (it is saved).
+/// with items of every rarity, materials and money through the game's own services (it is saved).
 /// </summary>
 public static class InventoryDebugWindows
 {
@@ -53,6 +53,12 @@ public static class InventoryDebugWindows
         inventory.AddItemToInventory(ItemId.Backpack2, RarityId.Rare0, 3);
         inventory.AddItemToInventory(ItemId.Ammo1, RarityId.Rare4, 1);
         inventory.AddItemToInventory(ItemId.Weapon1, RarityId.Rare0, 1);
+        inventory.AddItemToInventory(ItemId.Weapon5, RarityId.Rare5, 2);
+        inventory.AddItemToInventory(ItemId.Helmet4, RarityId.Rare3, 5);
+        inventory.AddItemToInventory(ItemId.Ammo2, RarityId.Rare1, 1);
+        inventory.AddItemToInventory(ItemId.Backpack4, RarityId.Rare2, 2);
+        inventory.AddItemToInventory(ItemId.Mask3, RarityId.Rare4, 3);
+        inventory.AddItemToInventory(ItemId.Armor4, RarityId.Rare5, 1);
         inventory.AddMaterial(MaterialId.Weapon, 40);
         inventory.AddMaterial(MaterialId.Armor, 25);
         currency?.Add(CurrencyId.Money, 500);

@@ -132,7 +132,7 @@ public static class InventoryWindowTemplates
         part.AddComponent(new UiImage { Color = Figure, Shape = shape, CornerRadius = radius, RaycastTarget = false });
     }
 
-    /// <summary>An equipment place: an empty frame with a faint mark of the slot; the worn item's slot goes on top.</summary>
+    /// <summary>An equipment place: an empty frame with a faint picture of what goes there; the worn item's slot goes on top.</summary>
     private static Transform Place(GameObject panel, ItemType type, Vector2 position)
     {
         var place = panel.AddChild(type + "Slot");
@@ -142,9 +142,7 @@ public static class InventoryWindowTemplates
         UiRect.Of(mark).Place(UiBuild.Center, Vector2.Zero, new Vector2(80f, 80f));
         var view = mark.AddComponent<IconView>();
         view._image = mark.AddComponent(new UiImage { RaycastTarget = false });
-        var icon = ItemIcons.Of(type);
-        icon.Color = new Brivo.Services.Utilities.ColorData(icon.Color.R, icon.Color.G, icon.Color.B, 0.18f);
-        view.Show(icon);
+        view.Show(ItemIcons.Place(type, 0.18f));
         return place.Transform;
     }
 
@@ -174,12 +172,12 @@ public static class InventoryWindowTemplates
         var counter = pill.AddComponent<MaterialCounter>();
         counter._materialId = id;
         var icon = pill.AddChild("Icon");
-        UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(34f, 34f), UiBuild.Center);
+        UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(58f, 58f), UiBuild.Center);
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         view.Show(ItemIcons.Of(id));
         counter._icon = view;
-        counter._count = UiBuild.Text(pill, "Count", "0", 28f, WindowLook.Title, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(56f, 44f), UiAlignment.MiddleRight);
+        counter._count = UiBuild.Text(pill, "Count", "0", 28f, WindowLook.Title, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(46f, 44f), UiAlignment.MiddleRight);
         return counter;
     }
 
@@ -196,7 +194,7 @@ public static class InventoryWindowTemplates
         var slot = root.AddComponent<InventorySlot>();
         var frame = Child(root, "Frame", 0f);
         var frameImage = frame.AddComponent(new UiImage { Color = WindowLook.SlotBack, CornerRadius = 22f, OutlineWidth = 3f, OutlineColor = WindowLook.SlotRim });
-        FillSlot(slot, frame, 30f);
+        FillSlot(slot, frame, SlotSize.X, 30f);
         var button = root.AddComponent<UiButton>();
         button.TargetGraphic = frameImage;
         button.HighlightedColor = new UiColor(1.1f, 1.1f, 1.1f, 1f);
@@ -217,8 +215,8 @@ public static class InventoryWindowTemplates
         return root;
     }
 
-    /// <summary>The ring, the rarity fill, the icon and the caption of a slot inside its frame.</summary>
-    private static void FillSlot(ItemSlot slot, GameObject frame, float captionSize)
+    /// <summary>The ring, the rarity fill and pips, the icon and the caption of a slot inside its square frame.</summary>
+    private static void FillSlot(ItemSlot slot, GameObject frame, float side, float captionSize)
     {
         var ring = Child(frame, "RareRing", 0f);
         slot._rareRing = ring.AddComponent(new UiImage { Color = UiColor.Clear, CornerRadius = 22f, RaycastTarget = false });
@@ -234,6 +232,7 @@ public static class InventoryWindowTemplates
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         slot._icon = view;
+        slot._rarityMark = RarityMark.Build(frame, side);
 
         var caption = frame.AddChild("Description");
         var captionRect = UiRect.Of(caption);
@@ -262,7 +261,7 @@ public static class InventoryWindowTemplates
         var frame = root.AddChild("Frame");
         UiRect.Of(frame).Place(UiBuild.Top, Vector2.Zero, new Vector2(size, size));
         frame.AddComponent(new UiImage { Color = WindowLook.SlotBack, CornerRadius = 24f, OutlineWidth = 3f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
-        FillSlot(slot, frame, 30f);
+        FillSlot(slot, frame, size, 30f);
 
         // The caption goes under the frame, bigger than inside a bag slot.
         var caption = slot._description!.GameObject;

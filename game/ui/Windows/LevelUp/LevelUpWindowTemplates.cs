@@ -138,7 +138,7 @@ public static class LevelUpWindowTemplates
     {
         var coin = parent.AddChild("Coin");
         UiRect.Of(coin).Place(UiBuild.Top, position, new Vector2(64f, 64f));
-        coin.AddComponent(new UiImage { Shape = UiImageShape.Ellipse, Color = WindowLook.Accent, OutlineWidth = 4f, OutlineColor = UiColor.FromBytes(255, 226, 140), RaycastTarget = false });
+        CurrencyIcons.Draw(coin, Currency.CurrencyId.Money);
     }
 
     /// <summary>The small "play" mark at the left of an advertisement button.</summary>

@@ -23,6 +23,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
 
     // Set by the panel's template.
     internal IconView? _icon;
+    internal IconView? _costIcon;
     internal UiText? _name;
     internal UiText? _level;
     internal UiText? _description;
@@ -73,6 +74,7 @@ public sealed class NpcUpgradePanel : MonoBrivo
         _experience = GetService<IExperienceService>();
         _upgrade = upgrade;
         _icon?.Show(upgrade.Icon);
+        _costIcon?.Show(CurrencyIcons.Of(upgrade.CurrencyId));
         if (_upgradeBtn?.Button is { } button)
         {
             button.OnClick += Buy;

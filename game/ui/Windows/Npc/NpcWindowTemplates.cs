@@ -20,11 +20,6 @@ public static class NpcWindowTemplates
     // Where the texts end: the buy button takes the panel's right side.
     private const float TextWidth = 440f;
 
-    private static readonly UiColor CoinFill = UiColor.FromBytes(242, 196, 64);
-    private static readonly UiColor CoinRim = UiColor.FromBytes(168, 120, 24);
-    private static readonly UiColor GemFill = UiColor.FromBytes(96, 200, 255);
-    private static readonly UiColor GemRim = UiColor.FromBytes(40, 110, 170);
-
     public static void Register()
     {
         WindowTemplates.Register<NpcUpgradesWindow>(NpcUpgrades, BuildWindow);
@@ -38,8 +33,8 @@ public static class NpcWindowTemplates
         UiBuild.Dim(root);
         var panel = UiBuild.Panel(root, "Panel", UiBuild.Center, Vector2.Zero, new Vector2(1840f, 980f));
         UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Keyed(TitleKey);
-        window._moneyValue = Balance(panel, "Money", new Vector2(-330f, -34f), CoinFill, CoinRim, circle: true);
-        window._donateValue = Balance(panel, "Donate", new Vector2(-60f, -34f), GemFill, GemRim, circle: false);
+        window._moneyValue = Balance(panel, "Money", new Vector2(-330f, -34f), Currency.CurrencyId.Money);
+        window._donateValue = Balance(panel, "Donate", new Vector2(-60f, -34f), Currency.CurrencyId.Donate);
         UiBuild.Divider(panel, 130f, 50f);
 
         var content = panel.AddChild("Content");
@@ -60,29 +55,16 @@ public static class NpcWindowTemplates
         return root;
     }
 
-    /// <summary>A balance on the header's right: the currency's token, then the amount on a dark pill.</summary>
-    private static UiText Balance(GameObject panel, string name, Vector2 position, UiColor fill, UiColor rim, bool circle)
+    /// <summary>A balance on the header's right: the currency's picture, then the amount on a dark pill.</summary>
+    private static UiText Balance(GameObject panel, string name, Vector2 position, Currency.CurrencyId currency)
     {
         var pill = panel.AddChild(name);
         var rect = UiRect.Of(pill);
         rect.Place(new Vector2(1f, 1f), position, new Vector2(240f, 70f));
         pill.AddComponent(new UiImage { Color = WindowLook.SlotBack, CornerRadius = 35f, OutlineWidth = 2f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
         var token = pill.AddChild("Icon");
-        UiRect.Of(token).Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(50f, 50f), UiBuild.Center);
-        token.AddComponent(new UiImage
-        {
-            Shape = circle ? UiImageShape.Ellipse : UiImageShape.Rectangle,
-            CornerRadius = circle ? 0f : 8f,
-            Color = fill,
-            OutlineWidth = 4f,
-            OutlineColor = rim,
-            RaycastTarget = false,
-        });
-        if (!circle)
-        {
-            token.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-            token.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        }
+        UiRect.Of(token).Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(54f, 54f), UiBuild.Center);
+        CurrencyIcons.Draw(token, currency);
 
         return UiBuild.Text(pill, "Value", "0", 36f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(150f, 60f), UiAlignment.MiddleLeft);
     }
@@ -123,8 +105,11 @@ public static class NpcWindowTemplates
         var button = UiBuild.Button(root, "UpgradeButton", "0", WindowLook.Yes, WindowLook.YesRim, new Vector2(1f, 0.5f), new Vector2(-124f, 0f), new Vector2(210f, 96f), 38f);
         UiRect.Of(button.GameObject).Pivot = UiBuild.Center;
         var coin = button.GameObject.Transform.Find("Body")!.GameObject.AddChild("Coin");
-        UiRect.Of(coin).Place(new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(38f, 38f), UiBuild.Center);
-        coin.AddComponent(new UiImage { Shape = UiImageShape.Ellipse, Color = CoinFill, OutlineWidth = 3f, OutlineColor = CoinRim, RaycastTarget = false });
+        UiRect.Of(coin).Place(new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f), UiBuild.Center);
+        var cost = coin.AddComponent<IconView>();
+        cost._image = coin.AddComponent(new UiImage { RaycastTarget = false });
+        cost.Show(CurrencyIcons.Of(Currency.CurrencyId.Money));
+        panel._costIcon = cost;
         if (button._text is not null)
         {
             UiRect.Of(button._text.GameObject).Place(UiBuild.Center, new Vector2(22f, 0f), new Vector2(140f, 80f));

@@ -10,6 +10,7 @@ public sealed class RewardSlot : ItemSlot
         SwitchRarity(true);
         Tint(_rareBg, data.RareBg);
         Tint(_rareRing, data.RareRing);
+        _rarityMark?.Show(data.Rarity, data.RareRing);
         UpdateIcon(data.Icon);
         UpdateDescription(data.Description);
     }

@@ -85,6 +85,7 @@ public sealed class ShopWindow : WindowBase, IWindowConstruct
 public sealed class ShopSlot : MonoBrivo
 {
     public UiText? _availableItemCount;
+    public IconView? _icon;
     public UiText? _description;
     public UiText? _price;
     public ButtonSlot? _btnBuy;
@@ -122,6 +123,7 @@ public sealed class ShopSlot : MonoBrivo
         _data = data;
         _shop = shop;
         _ads = ads;
+        _icon?.Show(CurrencyIcons.Of(data.CurrencyId));
         if (_availableItemCount is not null)
             _availableItemCount.Text = "x" + shop.GetMDynamicCountProduct(data.ShopId).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
         if (_description is not null)

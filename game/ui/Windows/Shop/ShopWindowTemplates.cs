@@ -84,7 +84,12 @@ public static class ShopWindowTemplates
     {
         var obj = UiBuild.Panel(panel, "ShopSlot_" + column, new Vector2(0f, 1f), new Vector2(30f + column * 280f, -48f), SlotSize, WindowLook.SlotBack, WindowLook.SlotRim);
         var slot = obj.AddComponent<ShopSlot>();
-        slot._availableItemCount = UiBuild.Text(obj, "Count", string.Empty, WindowLook.TitleSize, Gold, UiBuild.Top, new Vector2(0f, -20f), new Vector2(230f, 60f));
+        var icon = obj.AddChild("Icon");
+        UiRect.Of(icon).Place(new Vector2(0f, 1f), new Vector2(38f, -50f), new Vector2(48f, 48f), UiBuild.Center);
+        var view = icon.AddComponent<IconView>();
+        view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
+        slot._icon = view;
+        slot._availableItemCount = UiBuild.Text(obj, "Count", string.Empty, WindowLook.TitleSize, Gold, UiBuild.Top, new Vector2(32f, -20f), new Vector2(164f, 60f));
         slot._description = UiBuild.Text(obj, "Description", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Top, new Vector2(0f, -90f), new Vector2(230f, 70f));
         slot._price = UiBuild.Text(obj, "Price", string.Empty, WindowLook.BodySize, WindowLook.Title, UiBuild.Center, new Vector2(0f, -20f), new Vector2(230f, 50f));
         slot._reason = UiBuild.Text(obj, "Reason", string.Empty, WindowLook.SmallSize, WindowLook.Muted, UiBuild.Center, new Vector2(0f, -20f), new Vector2(230f, 50f));

@@ -159,6 +159,7 @@ public static class UiTemplates
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         slot._icon = view;
+        slot._rarityMark = RarityMark.Build(frame, 210f);
 
         slot._description = UiBuild.Text(root, "Description", string.Empty, 36f, WindowLook.Title, UiBuild.Bottom, Vector2.Zero, new Vector2(210f, 48f));
         return root;
