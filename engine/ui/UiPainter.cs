@@ -296,5 +296,4 @@ internal sealed class UiPainter
     private static float Roundness(float radius, float w, float h) => Math.Clamp(radius * 2f / MathF.Max(1e-3f, MathF.Min(w, h)), 0f, 1f);
 
     private int Segments(float radius) => Math.Clamp((int)(radius * PixelScale * 0.35f), 4, 24);
-
 }
