@@ -90,6 +90,7 @@ public static class PlayerTemplates
         Part(hand, Primitives.Box, gunColor, new Vector3(0f, -0.1f, 0.06f), new Vector3(0.06f, 0.14f, 0.07f));
         Part(hand, Primitives.Cylinder, Shade(gunColor, 1.6f), new Vector3(0f, 0.02f, 0.5f), new Vector3(0.05f, 0.24f, 0.05f), MathUtil.FromEuler(90f, 0f, 0f));
         hand.AddChild(MuzzleChild, new Vector3(0f, 0.02f, 0.63f));
+        Services.Enemies.Marks.SetRim(model, Services.Enemies.Marks.HeroRim);
 
         var mover = root.AddComponent(new CharacterMover
         {
