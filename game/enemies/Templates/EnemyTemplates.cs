@@ -44,6 +44,7 @@ public static class EnemyTemplates
     public const string AutoShootingChild = "AutoShooting";
     public const string BulletSpawnerChild = "BulletSpawner";
     public const string GunSlotChild = "GunSlot";
+    public const string AimLineChild = "AimLine";
 
     /// <summary>Radius of a point's trigger; the hero's spawner volume wakes the point when it overlaps it.</summary>
     public const float PointRadius = 0.5f;

@@ -69,7 +69,13 @@ internal static class HumanoidEnemyBuilder
     {
         var node = root.AddChild(AutoShootingChild, new Vector3(0f, 1.2f * s, 0.45f * s));
         var shooting = node.AddComponent<EnemyAutoShooting>();
-        shooting._bulletSpawner = node.AddChild(BulletSpawnerChild).Transform;
+        var spawner = node.AddChild(BulletSpawnerChild);
+        shooting._bulletSpawner = spawner.Transform;
+
+        // The aim shown before each shot: a red line along it and a glow at the muzzle.
+        var aim = node.AddChild(AimLineChild);
+        shooting._aimLine = aim.AddComponent(new LineRenderer { PositionCount = 2, UseWorldSpace = true, Color = EnemyAutoShooting.AimColor });
+        shooting._muzzleGlow = spawner.AddComponent(new MeshRenderer(Primitives.Sphere, new Color(1f, 0.35f, 0.15f, 0.9f)) { Emission = 1f, LocalScale = new Vector3(0.1f) });
         shooting._gunSlot = (rig[RigPart.Hand]?.GameObject ?? node).AddChild(GunSlotChild).Transform;
         shooting._weaponStaticDatas = ShooterWeapons;
         return shooting;
