@@ -190,6 +190,26 @@ public static class EnemyTemplates
         TemplateCatalog.Register(DogZombie, _ => DogEnemyBuilder.Build(DogZombieLook));
     }
 
+    /// <summary>The look a humanoid template is built from, or null for other templates.</summary>
+    internal static HumanoidLook? LookOf(string template) => template switch
+    {
+        Zombie => ZombieLook,
+        ZombieElite => EliteLook,
+        ZombieBoss => BossLook,
+        ZombieEpicBoss => EpicBossLook,
+        Bandit => BanditLook,
+        Shooter => ShooterLook,
+        _ => null,
+    };
+
+    /// <summary>The look a dog template is built from, or null for other templates.</summary>
+    internal static DogLook? DogLookOf(string template) => template switch
+    {
+        Dog => DogLook,
+        DogZombie => DogZombieLook,
+        _ => null,
+    };
+
     private static WeaponStaticData EnemyWeapon(ItemId id, WeaponType type, double fireRate, float z, float offset, string sound) => new()
     {
         ItemId = id,
