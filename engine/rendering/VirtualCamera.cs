@@ -13,6 +13,7 @@ namespace Engine.Rendering;
 public sealed class VirtualCamera : Component
 {
     private bool _placed;
+    private Vector3 _eased;
 
     public VirtualCamera()
     {
@@ -31,6 +32,12 @@ public sealed class VirtualCamera : Component
 
     /// <summary>Compass degrees the camera faces while following (0 = +Z).</summary>
     public float Yaw { get; set; }
+
+    /// <summary>
+    /// Added to the follow place after the easing and never eased itself (a shake): whoever else
+    /// sets <see cref="FollowOffset"/> (framing, a zoom) does not have to know about it.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
 
     /// <summary>Seconds over which the camera catches up with a moving target (0 = rigid).</summary>
     public float Damping { get; set; }
@@ -74,12 +81,12 @@ public sealed class VirtualCamera : Component
         var position = goal;
         if (_placed && Damping > 1e-5f && dt > 0f)
         {
-            var current = Transform.Position;
             float k = 1f - MathF.Exp(-dt / Damping);
-            position = current + (goal - current) * k;
+            position = _eased + (goal - _eased) * k;
         }
 
-        Transform.SetPositionAndRotation(position, FollowRotation);
+        _eased = position;
+        Transform.SetPositionAndRotation(position + ShakeOffset, FollowRotation);
         _placed = true;
     }
 }

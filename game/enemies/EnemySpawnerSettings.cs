@@ -11,6 +11,6 @@ public sealed class EnemySpawnerSettings
     /// <summary>Looks drawn at random for zombies that change their look at each respawn.</summary>
     public EnemySkin[] HumanoidEnemy = Array.Empty<EnemySkin>();
 
-    /// <summary>Looks drawn at random for bandits and shooters.</summary>
+    /// <summary>Looks drawn at random for bandits (shooters keep the bright jackets of their template).</summary>
     public EnemySkin[] ShooterEnemy = Array.Empty<EnemySkin>();
 }

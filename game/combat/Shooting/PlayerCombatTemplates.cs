@@ -30,8 +30,9 @@ public static class PlayerCombatTemplates
     /// <summary>Spacing of parallel bullets.</summary>
     public const float BulletSpawnOffset = 0.22f;
 
-    public static readonly Color DefaultMarkerColor = new(1f, 1f, 1f, 0.28f);
-    public static readonly Color ActiveMarkerColor = new(0.95f, 0.25f, 0.2f, 0.55f);
+    /// <summary>The hero's ring: a calm pale cyan, a little brighter while he holds a target (the red is the target's own mark).</summary>
+    public static readonly Color DefaultMarkerColor = new(0.55f, 0.9f, 1f, 0.5f);
+    public static readonly Color ActiveMarkerColor = new(0.7f, 0.97f, 1f, 0.8f);
 
     /// <summary>The shotgun's fan, in degrees of yaw.</summary>
     private static readonly float[] ShotgunFan = { -16f, -8f, 0f, 8f, 16f };
@@ -55,7 +56,7 @@ public static class PlayerCombatTemplates
         var trigger = volume.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
 
         var marker = hero.AddChild(TargetMarkerChild, new Vector3(0f, 0.03f, 0f));
-        var image = marker.AddComponent(new MeshRenderer(Primitives.Disc, DefaultMarkerColor) { LocalScale = new Vector3(1.7f, 1f, 1.7f) });
+        var image = marker.AddComponent(new MeshRenderer(Enemies.GroundMarks.Ring, DefaultMarkerColor) { LocalScale = new Vector3(1.7f, 1f, 1.7f), Emission = 0.6f });
 
         var autoTarget = volume.AddComponent<PlayerAutoTarget>();
         autoTarget._collider = trigger;

@@ -40,6 +40,7 @@ internal static class DogEnemyBuilder
         dog._autoAttack = skins.Length > 0 ? skins[0].GetComponentInChildren<EnemyAutoAttack>(includeInactive: true) : null;
         // The shadow of a long body is long too.
         root.Transform.Find(ShadowChild)!.LocalScale = new Vector3(0.75f * s, 1f, 1.35f * s);
+        Marks.Finish(root, model, EnemyRank.Common, Color.White, 0.9f * s);
         dog._hitFlash!.Bind(model);
         return root;
     }
@@ -78,8 +79,8 @@ internal static class DogEnemyBuilder
         Part(head, Primitives.Box, fur, new Vector3(0f, 0.02f, h * 0.3f), new Vector3(h * 0.95f, h * 0.9f, h));
         Part(head, Primitives.Box, muzzle, new Vector3(0f, -0.02f, h * 0.85f), new Vector3(h * 0.55f, h * 0.38f, h * 0.55f));
         Part(head, Primitives.Box, Nose, new Vector3(0f, 0.02f, h * 1.13f), new Vector3(0.06f, 0.05f, 0.03f));
-        Part(head, Primitives.Box, eyes, new Vector3(-h * 0.24f, h * 0.18f, h * 0.8f), new Vector3(0.04f, 0.04f, 0.02f));
-        Part(head, Primitives.Box, eyes, new Vector3(h * 0.24f, h * 0.18f, h * 0.8f), new Vector3(0.04f, 0.04f, 0.02f));
+        Marks.Eye(Part(head, Primitives.Box, eyes, new Vector3(-h * 0.24f, h * 0.18f, h * 0.8f), new Vector3(0.04f, 0.04f, 0.02f)));
+        Marks.Eye(Part(head, Primitives.Box, eyes, new Vector3(h * 0.24f, h * 0.18f, h * 0.8f), new Vector3(0.04f, 0.04f, 0.02f)));
         var ear = Shade(fur, 0.7f);
         Part(head, Primitives.Cone, ear, new Vector3(-h * 0.3f, h * 0.55f, h * 0.15f), new Vector3(0.08f, look.Rotten ? 0.07f : 0.13f, 0.05f));
         Part(head, Primitives.Cone, ear, new Vector3(h * 0.3f, h * 0.55f, h * 0.15f), new Vector3(0.08f, 0.13f, 0.05f));

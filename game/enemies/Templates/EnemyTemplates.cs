@@ -16,9 +16,12 @@ using static App.Scripts.Infrastructure.FigureParts;
 namespace App.Scripts.Services.Enemies;
 
 /// <summary>
-/// The enemy templates and the spawner point. Every kind reads at a glance from above: zombies
-/// are sickly green-grey in torn clothes, elites bigger in dark red, bosses much bigger in purple
-/// and black, the epic boss huge with horns, bandits brown with masks, dogs low and long.
+/// The enemy templates and the spawner point. Every kind reads at a glance from above, against
+/// every floor it stands on (the floors are mid-dark and muted, so the figures are lighter or
+/// saturated): zombies pale green with washed-out clothes, dogs tan and cream, zombie dogs acid
+/// green and bone, bandits in blue jackets with red caps and black masks, shooters in orange
+/// jackets with yellow caps, elites bigger in crimson with a glowing gold crest and plates,
+/// bosses much bigger in violet with glowing horns, both with a glowing ring on the floor.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -41,6 +44,7 @@ public static class EnemyTemplates
     public const string AutoShootingChild = "AutoShooting";
     public const string BulletSpawnerChild = "BulletSpawner";
     public const string GunSlotChild = "GunSlot";
+    public const string AimLineChild = "AimLine";
 
     /// <summary>Radius of a point's trigger; the hero's spawner volume wakes the point when it overlaps it.</summary>
     public const float PointRadius = 0.5f;
@@ -58,11 +62,13 @@ public static class EnemyTemplates
     {
         Name = "ZombieElite",
         Scale = 1.35f,
-        Skin = "#8C9079",
-        Shirt = "#6E1A1A",
+        Skin = "#A9B890",
+        Shirt = "#C62F2F",
         Pants = "#2E1C1C",
-        Accent = "#3F0B0B",
+        Accent = "#FFB030",
         Eyes = "#FF3A2A",
+        Glow = "#FFB030",
+        Rank = EnemyRank.Elite,
         Torn = true,
         Hunch = true,
         ShoulderPads = true,
@@ -73,12 +79,14 @@ public static class EnemyTemplates
     {
         Name = "ZombieBoss",
         Scale = 1.9f,
-        Skin = "#6E5C82",
-        Shirt = "#1D1924",
-        Pants = "#141118",
+        Skin = "#9C86B5",
+        Shirt = "#8E44AD",
+        Pants = "#241A2C",
         Boots = "#0D0B10",
-        Accent = "#6A2F8A",
+        Accent = "#D35BE8",
         Eyes = "#FF4FE0",
+        Glow = "#FF4FE0",
+        Rank = EnemyRank.Boss,
         Torn = true,
         ShoulderPads = true,
         Spikes = true,
@@ -91,12 +99,14 @@ public static class EnemyTemplates
     {
         Name = "ZombieEpicBoss",
         Scale = 3f,
-        Skin = "#4E3A63",
-        Shirt = "#141018",
-        Pants = "#0E0B12",
+        Skin = "#8E76AE",
+        Shirt = "#7A4FD0",
+        Pants = "#1E1628",
         Boots = "#07060A",
-        Accent = "#A24CF0",
+        Accent = "#FFD24F",
         Eyes = "#FFE14F",
+        Glow = "#FFD24F",
+        Rank = EnemyRank.EpicBoss,
         ShoulderPads = true,
         Spikes = true,
         ChestPlate = true,
@@ -109,10 +119,10 @@ public static class EnemyTemplates
     {
         Name = "Bandit",
         Skin = "#C89B7B",
-        Shirt = "#6B4A2B",
-        Pants = "#4A3A28",
+        Shirt = "#3F6FB8",
+        Pants = "#23252B",
         Boots = "#2B1F16",
-        Accent = "#5A3A20",
+        Accent = "#C0392B",
         Eyes = "#1A1410",
         Mask = true,
         RandomSkin = true,
@@ -120,18 +130,17 @@ public static class EnemyTemplates
         Detect = 10f,
     };
 
-    /// <summary>Olive jackets, a face cloth and a bright orange cap, and a gun: the one enemy that keeps its distance.</summary>
+    /// <summary>An orange jacket, a face cloth and a yellow cap, and a gun: the one enemy that keeps its distance.</summary>
     internal static readonly HumanoidLook ShooterLook = new()
     {
         Name = "Shooter",
         Skin = "#C89B7B",
-        Shirt = "#4B5A32",
+        Shirt = "#E67E22",
         Pants = "#33362E",
         Boots = "#1E1F1A",
-        Accent = "#E2701E",
+        Accent = "#F4D03F",
         Eyes = "#1A1410",
         Mask = true,
-        RandomSkin = true,
         IsShooter = true,
         FiringRange = 7f,
         Detect = 12f,
@@ -152,8 +161,8 @@ public static class EnemyTemplates
         Name = "Dog",
         Bodies = new[]
         {
-            new DogBody { Name = "BodyBrown", Fur = "#7A5230", Muzzle = "#C9A27A" },
-            new DogBody { Name = "BodyBlack", Size = 1.1f, Fur = "#1E1C1C", Muzzle = "#7A5E44" },
+            new DogBody { Name = "BodyBrown", Fur = "#C08A4A", Muzzle = "#E3C49A" },
+            new DogBody { Name = "BodyCream", Size = 1.1f, Fur = "#D8C8A8", Muzzle = "#8A6A4A" },
         },
     };
 
@@ -163,8 +172,8 @@ public static class EnemyTemplates
         Scale = 1.05f,
         Bodies = new[]
         {
-            new DogBody { Name = "BodyRot", Fur = "#6F7A5C", Muzzle = "#8E9578", Eyes = "#E8D23A", Rotten = true },
-            new DogBody { Name = "BodyPale", Size = 1.1f, Fur = "#8A8A78", Muzzle = "#A5A590", Eyes = "#E8D23A", Rotten = true },
+            new DogBody { Name = "BodyRot", Fur = "#B5C060", Muzzle = "#D4DA9A", Eyes = "#FF5A2A", Rotten = true },
+            new DogBody { Name = "BodyPale", Size = 1.1f, Fur = "#C9C1A2", Muzzle = "#E2DCC4", Eyes = "#FF5A2A", Rotten = true },
         },
     };
 
@@ -180,6 +189,26 @@ public static class EnemyTemplates
         TemplateCatalog.Register(Dog, _ => DogEnemyBuilder.Build(DogLook));
         TemplateCatalog.Register(DogZombie, _ => DogEnemyBuilder.Build(DogZombieLook));
     }
+
+    /// <summary>The look a humanoid template is built from, or null for other templates.</summary>
+    internal static HumanoidLook? LookOf(string template) => template switch
+    {
+        Zombie => ZombieLook,
+        ZombieElite => EliteLook,
+        ZombieBoss => BossLook,
+        ZombieEpicBoss => EpicBossLook,
+        Bandit => BanditLook,
+        Shooter => ShooterLook,
+        _ => null,
+    };
+
+    /// <summary>The look a dog template is built from, or null for other templates.</summary>
+    internal static DogLook? DogLookOf(string template) => template switch
+    {
+        Dog => DogLook,
+        DogZombie => DogZombieLook,
+        _ => null,
+    };
 
     private static WeaponStaticData EnemyWeapon(ItemId id, WeaponType type, double fireRate, float z, float offset, string sound) => new()
     {
@@ -236,9 +265,9 @@ public static class EnemyTemplates
         shadow.AddComponent(new MeshRenderer(Primitives.Disc, new Color(0f, 0f, 0f, 0.32f)));
         enemy._shadow = shadow;
 
-        var ring = root.AddChild(InTargetChild, new Vector3(0f, 0.03f, 0f));
-        ring.Transform.LocalScale = new Vector3(size * 1.45f, 1f, size * 1.45f);
-        ring.AddComponent(new MeshRenderer(Primitives.Disc, new Color(0.9f, 0.15f, 0.1f, 0.45f)));
+        // The hero's aim: spinning red corners, unlike the calm ring under the hero.
+        var ring = root.AddChild(InTargetChild, new Vector3(0f, 0.035f, 0f));
+        TargetReticle.Attach(ring, size * 1.45f);
         ring.SetActive(false);
         enemy._inTarget = ring;
 

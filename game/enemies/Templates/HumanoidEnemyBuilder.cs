@@ -57,6 +57,7 @@ internal static class HumanoidEnemyBuilder
                 break;
         }
 
+        Marks.Finish(root, model, look.Rank, Hex(look.Glow), size);
         enemy._hitFlash!.Bind(model);
         return root;
     }
@@ -68,7 +69,13 @@ internal static class HumanoidEnemyBuilder
     {
         var node = root.AddChild(AutoShootingChild, new Vector3(0f, 1.2f * s, 0.45f * s));
         var shooting = node.AddComponent<EnemyAutoShooting>();
-        shooting._bulletSpawner = node.AddChild(BulletSpawnerChild).Transform;
+        var spawner = node.AddChild(BulletSpawnerChild);
+        shooting._bulletSpawner = spawner.Transform;
+
+        // The aim shown before each shot: a red line along it and a glow at the muzzle.
+        var aim = node.AddChild(AimLineChild);
+        shooting._aimLine = aim.AddComponent(new LineRenderer { PositionCount = 2, UseWorldSpace = true, Color = EnemyAutoShooting.AimColor });
+        shooting._muzzleGlow = spawner.AddComponent(new MeshRenderer(Primitives.Sphere, new Color(1f, 0.35f, 0.15f, 0.9f)) { Emission = 1f, LocalScale = new Vector3(0.1f) });
         shooting._gunSlot = (rig[RigPart.Hand]?.GameObject ?? node).AddChild(GunSlotChild).Transform;
         shooting._weaponStaticDatas = ShooterWeapons;
         return shooting;
@@ -125,9 +132,11 @@ internal static class HumanoidEnemyBuilder
             }
         }
 
+        bool ranked = look.Rank != EnemyRank.Common;
+        var glow = Hex(look.Glow);
         if (look.ChestPlate)
         {
-            Part(torsoJoint, Primitives.Box, accent, new Vector3(0f, t * 0.62f, 0.15f), new Vector3(width * 0.9f, t * 0.55f, 0.05f));
+            Marks.Glow(Part(torsoJoint, Primitives.Box, accent, new Vector3(0f, t * 0.62f, 0.15f), new Vector3(width * 0.9f, t * 0.55f, 0.05f)), ranked, 0.35f);
             Part(torsoJoint, Primitives.Box, Shade(accent, 0.6f), new Vector3(0f, t * 0.55f, -0.15f), new Vector3(width * 0.8f, t * 0.6f, 0.05f));
         }
 
@@ -135,8 +144,8 @@ internal static class HumanoidEnemyBuilder
         float h = p.HeadSize;
         skinParts.AddSkin(Part(head, Primitives.Box, skin, new Vector3(0f, 0.07f, 0f), new Vector3(0.1f, 0.1f, 0.1f)), 0.9f);
         skinParts.AddSkin(Part(head, Primitives.Sphere, skin, new Vector3(0f, h * 0.6f, 0f), new Vector3(h)));
-        Part(head, Primitives.Box, eyes, new Vector3(-0.065f, h * 0.68f, h * 0.46f), new Vector3(0.06f, 0.04f, 0.03f));
-        Part(head, Primitives.Box, eyes, new Vector3(0.065f, h * 0.68f, h * 0.46f), new Vector3(0.06f, 0.04f, 0.03f));
+        Marks.Eye(Part(head, Primitives.Box, eyes, new Vector3(-0.065f, h * 0.68f, h * 0.46f), new Vector3(0.06f, 0.04f, 0.03f)));
+        Marks.Eye(Part(head, Primitives.Box, eyes, new Vector3(0.065f, h * 0.68f, h * 0.46f), new Vector3(0.06f, 0.04f, 0.03f)));
         if (look.Mask)
         {
             Part(head, Primitives.Box, MaskCloth, new Vector3(0f, h * 0.4f, h * 0.2f), new Vector3(h * 0.98f, h * 0.4f, h * 0.62f));
@@ -151,9 +160,10 @@ internal static class HumanoidEnemyBuilder
 
         if (look.Horns)
         {
-            var horn = look.Crown ? accent : Bone;
-            Part(head, Primitives.Cone, horn, new Vector3(-h * 0.36f, h * 1.02f, 0f), new Vector3(0.08f, 0.24f, 0.08f), MathUtil.FromEuler(0f, 0f, 28f));
-            Part(head, Primitives.Cone, horn, new Vector3(h * 0.36f, h * 1.02f, 0f), new Vector3(0.08f, 0.24f, 0.08f), MathUtil.FromEuler(0f, 0f, -28f));
+            // Glowing horns: the boss is told from anything else by its head alone.
+            var horn = ranked ? glow : Bone;
+            Marks.Glow(Part(head, Primitives.Cone, horn, new Vector3(-h * 0.36f, h * 1.02f, 0f), new Vector3(0.08f, 0.24f, 0.08f), MathUtil.FromEuler(0f, 0f, 28f)), ranked);
+            Marks.Glow(Part(head, Primitives.Cone, horn, new Vector3(h * 0.36f, h * 1.02f, 0f), new Vector3(0.08f, 0.24f, 0.08f), MathUtil.FromEuler(0f, 0f, -28f)), ranked);
         }
 
         if (look.Crown)
@@ -162,7 +172,17 @@ internal static class HumanoidEnemyBuilder
             {
                 float angle = MathF.PI * 2f * i / 5f;
                 var at = new Vector3(MathF.Sin(angle) * h * 0.3f, h * 1.05f, MathF.Cos(angle) * h * 0.3f);
-                Part(head, Primitives.Cone, Bone, at, new Vector3(0.05f, 0.12f, 0.05f));
+                Marks.Glow(Part(head, Primitives.Cone, glow, at, new Vector3(0.05f, 0.12f, 0.05f)), ranked);
+            }
+        }
+
+        if (look.Rank == EnemyRank.Elite)
+        {
+            // A crest of three glowing spikes from brow to nape.
+            for (int i = 0; i < 3; i++)
+            {
+                float z = (0.3f - i * 0.3f) * h;
+                Marks.Glow(Part(head, Primitives.Cone, glow, new Vector3(0f, h * 1.02f, z), new Vector3(0.06f, 0.16f - i * 0.03f, 0.1f)), ranked);
             }
         }
 
@@ -182,10 +202,10 @@ internal static class HumanoidEnemyBuilder
             skinParts.AddSkin(Part(arm, Primitives.Sphere, skin, new Vector3(0f, -a + 0.02f, 0f), new Vector3(0.12f)));
             if (look.ShoulderPads)
             {
-                Part(arm, Primitives.Box, accent, new Vector3(0f, 0.03f, 0f), new Vector3(0.22f, 0.1f, 0.24f));
+                Marks.Glow(Part(arm, Primitives.Box, accent, new Vector3(0f, 0.03f, 0f), new Vector3(0.22f, 0.1f, 0.24f)), ranked, 0.55f);
                 if (look.Spikes)
                 {
-                    Part(arm, Primitives.Cone, Bone, new Vector3(0f, 0.15f, 0f), new Vector3(0.07f, 0.18f, 0.07f));
+                    Marks.Glow(Part(arm, Primitives.Cone, ranked ? glow : Bone, new Vector3(0f, 0.15f, 0f), new Vector3(0.07f, 0.18f, 0.07f)), ranked);
                 }
             }
         }

@@ -2,6 +2,15 @@ using Engine.Animation;
 
 namespace App.Scripts.Services.Enemies;
 
+/// <summary>The rank of an enemy, shown on the figure: elites and bosses carry glowing marks and a ring on the floor.</summary>
+public enum EnemyRank
+{
+    Common = 0,
+    Elite = 1,
+    Boss = 2,
+    EpicBoss = 3,
+}
+
 /// <summary>How a humanoid enemy looks and moves; one per template.</summary>
 internal sealed class HumanoidLook
 {
@@ -12,14 +21,19 @@ internal sealed class HumanoidLook
 
     public CharacterProportions Figure { get; init; } = new(0.8f, 0.24f, 0.62f, 0.5f, 0.62f, 0.3f);
 
-    public string Skin { get; init; } = "#7E9470";
-    public string Shirt { get; init; } = "#4D5F73";
+    public string Skin { get; init; } = "#A9C08A";
+    public string Shirt { get; init; } = "#9AA7B8";
     public string Pants { get; init; } = "#363A44";
     public string Boots { get; init; } = "#2A241F";
     public string Eyes { get; init; } = "#E8D23A";
 
     /// <summary>Armour, shoulder pads, cap and horns.</summary>
     public string Accent { get; init; } = "#4A0F0F";
+
+    /// <summary>Colour of the glowing marks of rank (crest, plates, horns, crown and the ring on the floor).</summary>
+    public string Glow { get; init; } = "#FFB030";
+
+    public EnemyRank Rank { get; init; }
 
     /// <summary>Ripped sleeves and trousers with skin showing, a ragged hem and stains.</summary>
     public bool Torn { get; init; }

@@ -10,8 +10,8 @@ namespace App.Scripts.Services.Camera;
 /// <summary>
 /// A brief shake of the hero's view on hurts and kills: each kick adds "trauma" (capped at 1),
 /// which falls away in a fraction of a second; the view moves by the square of it, so small kicks
-/// barely stir it and a hard hit settles smoothly. The shake is an offset added to the follow
-/// camera's offset and taken back off, so the camera's own placement is never lost. No shake
+/// barely stir it and a hard hit settles smoothly. The shake is the follow camera's
+/// <c>ShakeOffset</c>, apart from its follow offset, so the camera's own placement is never lost. No shake
 /// while the game is paused (any window) or the camera flies to a shot.
 /// </summary>
 public sealed class CameraShake : MonoBrivo
@@ -38,7 +38,6 @@ public sealed class CameraShake : MonoBrivo
     private CameraController? _controller;
     private IGamePauceService? _pause;
     private Vector3 _applied;
-    private Vector3 _rest;
     private float _time;
 
     /// <summary>The shake of the scene's main camera; null while there is none.</summary>
@@ -122,15 +121,9 @@ public sealed class CameraShake : MonoBrivo
             return;
         }
 
-        var offset = _follow.FollowOffset;
-        if (_applied == Vector3.Zero || offset != _rest + _applied)
-        {
-            // Starting, or someone placed the camera anew mid-shake: that placement is the rest.
-            _rest = offset - _applied;
-        }
-
-        // Set from the rest, not added up, so the view settles exactly where it was.
-        _follow.FollowOffset = shake == Vector3.Zero ? _rest : _rest + shake;
+        // Its own term of the view, so framing and zoom can set the offset meanwhile and the view
+        // settles exactly where they put it.
+        _follow.ShakeOffset = shake;
         _applied = shake;
     }
 }

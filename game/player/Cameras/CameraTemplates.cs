@@ -22,6 +22,16 @@ public static class CameraTemplates
     public const string MainCameraName = "Main Camera";
     public const string FollowCameraName = "PlayerFollowCamera";
 
+    /// <summary>
+    /// The follow view: close enough that a figure stands about a tenth of the screen high at
+    /// 1280x720, wide enough to see a shooter's 7 m range on every side.
+    /// </summary>
+    public const float DefaultDistance = 15f;
+
+    public const float DefaultPitch = 58f;
+
+    public const float DefaultFieldOfView = 45f;
+
     public static void Register()
     {
         TemplateCatalog.Register(CameraRig, BuildRig);
@@ -36,13 +46,13 @@ public static class CameraTemplates
         var parent = root.AddChild(GameVirtualCamera.ParentName);
         var followObject = parent.AddChild(FollowCameraName);
         var follow = followObject.AddComponent(new TargetCamera { Priority = a.Int("CurrentPriority", 10) });
-        follow.SetFollowDistance(a.Float("Distance", 18f), a.Float("Pitch", 55f), a.Float("Yaw", 0f));
-        followObject.Transform.SetPositionAndRotation(-Vector3.Transform(Vector3.UnitZ, follow.FollowRotation) * a.Float("Distance", 18f), follow.FollowRotation);
+        follow.SetFollowDistance(a.Float("Distance", DefaultDistance), a.Float("Pitch", DefaultPitch), a.Float("Yaw", 0f));
+        followObject.Transform.SetPositionAndRotation(-Vector3.Transform(Vector3.UnitZ, follow.FollowRotation) * a.Float("Distance", DefaultDistance), follow.FollowRotation);
 
         var main = root.AddChild(MainCameraName);
         main.Tag = RenderCamera.MainCameraTag;
         main.Transform.SetPositionAndRotation(followObject.Transform.Position, followObject.Transform.Rotation);
-        main.AddComponent(new RenderCamera { FieldOfView = a.Float("FieldOfView", 50f), FarClipPlane = 300f });
+        main.AddComponent(new RenderCamera { FieldOfView = a.Float("FieldOfView", DefaultFieldOfView), FarClipPlane = 300f });
         var brain = main.AddComponent(new CameraBrain { DefaultBlendTime = a.Float("BlendTime", 1f) });
         var controller = main.AddComponent<CameraController>();
         controller._currentvirtual = follow;
@@ -52,6 +62,10 @@ public static class CameraTemplates
         controller._timer = a.Float("HoldTime", 1f);
         controller._speedBlendTime = a.Float("SkipBlendTime", 0.5f);
         main.AddComponent<Services.Camera.MapKey>();
+        main.AddComponent<CameraFraming>()._controller = controller;
+        var fade = main.AddComponent<Services.Level.WallFade>();
+        fade.Target = () => controller.FollowCamera?.Follow;
+        fade.IsFollowing = () => !controller.IsMoving && controller.FollowCamera is { GameObject.ActiveInHierarchy: true };
         main.AddComponent<CameraShake>()._follow = follow;
         return root;
     }

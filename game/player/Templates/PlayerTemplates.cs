@@ -33,6 +33,9 @@ public static class PlayerTemplates
     public const float SpawnerInteractionRadius = 14f;
     public const float ModelScale = 1.2f;
 
+    /// <summary>The hero's teal jacket: no enemy kind wears anything near it.</summary>
+    public const string DefaultJacket = "#1F9E93";
+
     private static readonly CharacterProportions Figure = new(0.82f, 0.26f, 0.6f, 0.54f, 0.58f, 0.32f);
 
     public static void Register()
@@ -43,7 +46,7 @@ public static class PlayerTemplates
 
     private static GameObject BuildTestPlayer(TemplateArgs a)
     {
-        var jacket = Hex(a, "Jacket", "#1F9E93");
+        var jacket = Hex(a, "Jacket", DefaultJacket);
         var trousers = Hex(a, "Trousers", "#2B3038");
         var skin = Hex(a, "Skin", "#E2B48F");
         var cap = Hex(a, "Cap", "#C8452F");
@@ -90,6 +93,7 @@ public static class PlayerTemplates
         Part(hand, Primitives.Box, gunColor, new Vector3(0f, -0.1f, 0.06f), new Vector3(0.06f, 0.14f, 0.07f));
         Part(hand, Primitives.Cylinder, Shade(gunColor, 1.6f), new Vector3(0f, 0.02f, 0.5f), new Vector3(0.05f, 0.24f, 0.05f), MathUtil.FromEuler(90f, 0f, 0f));
         hand.AddChild(MuzzleChild, new Vector3(0f, 0.02f, 0.63f));
+        Services.Enemies.Marks.SetRim(model, Services.Enemies.Marks.HeroRim);
 
         var mover = root.AddComponent(new CharacterMover
         {

@@ -90,6 +90,57 @@ public sealed class ShooterBehaviourTests
     }
 
     [Fact]
+    public void Every_shot_is_aimed_in_plain_sight_first_and_the_aim_keeps_the_weapon_s_rate()
+    {
+        using var arena = Arena();
+        var shooter = (EnemyShooter)arena.Enemy(EnemyId.Shooter1);
+        var shooting = shooter.AutoShooting!;
+        var line = shooter.Transform.Find(EnemyTemplates.AutoShootingChild)!.Find(EnemyTemplates.AimLineChild)!.GameObject.GetComponent<Engine.Rendering.LineRenderer>()!;
+        Assert.True(arena.UntilState(EnemyId.Shooter1, EnemyState.Spawned, 1.5f));
+        arena.Run.Seconds(0.3f);
+        Assert.False(shooting.IsTelegraphing);
+        Assert.False(line.Enabled);
+
+        arena.MoveHero(0f, -3f);
+        float aimSince = float.NaN;
+        var aimBeforeShot = new List<float>();
+        var volleyTimes = new List<float>();
+        int volleys = 0;
+        for (int frame = 0; frame < 600 && volleyTimes.Count < 4 && !arena.Hero.IsDead; frame++)
+        {
+            arena.Run.Frames(1);
+            float now = Engine.Timing.Time.GameTime;
+            if (shooting.Volleys > volleys)
+            {
+                volleys = shooting.Volleys;
+                volleyTimes.Add(now);
+                aimBeforeShot.Add(float.IsNaN(aimSince) ? 0f : now - aimSince);
+            }
+
+            bool aiming = shooting.IsTelegraphing;
+            Assert.Equal(aiming, line.Enabled);
+            if (aiming)
+            {
+                // The line runs from the muzzle along the shot, towards the hero.
+                var from = line.GetWorldPosition(0);
+                var to = line.GetWorldPosition(1);
+                var toHero = arena.Hero.Transform.Position - from;
+                Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(to.X - from.X, to.Z - from.Z)), Vector2.Normalize(new Vector2(toHero.X, toHero.Z))) > 0.8f);
+            }
+
+            aimSince = aiming ? (float.IsNaN(aimSince) ? now : aimSince) : float.NaN;
+        }
+
+        Assert.True(volleyTimes.Count >= 3, $"only {volleyTimes.Count} volleys");
+        Assert.All(aimBeforeShot, shown => Assert.True(shown >= 0.3f, $"a shot came after only {shown:F2} s of aim"));
+        var weapon = shooting.WeaponStaticData!;
+        for (int i = 1; i < volleyTimes.Count; i++)
+        {
+            Assert.InRange(volleyTimes[i] - volleyTimes[i - 1], (float)weapon.FireRate - 0.03f, (float)weapon.FireRate + 0.05f);
+        }
+    }
+
+    [Fact]
     public void Its_bullets_come_from_the_pool_on_the_enemy_side_and_never_hurt_other_enemies()
     {
         using var arena = Arena();

@@ -36,8 +36,8 @@ public sealed class SettingsAndScenesContentTests
     [InlineData("Services/Locations/Level1Spawn", "\"SceneName\": 1", "\"SceneName\": 0", "Services/Locations record 'Level1Spawn': scene 'Bootstrap' is not a gameplay scene")]
     [InlineData("Services/Locations/Level1Spawn", "\"SpawnPosition\": {", "\"SpawnPosition\": \"here\", \"Old\": {", "Services/Locations/Level1Spawn.json: does not load as 'LocationStaticData': ")]
     // a scene value of the wrong type or name
-    [InlineData("Scenes/Level1", "\"Distance\": 18", "\"Distance\": \"far\"", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distance' must be a number, got \"far\"")]
-    [InlineData("Scenes/Level1", "\"Distance\": 18", "\"Distnce\": 18", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distnce' is not read by template 'Cameras/CameraRig'")]
+    [InlineData("Scenes/Level1", "\"Distance\": 15", "\"Distance\": \"far\"", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distance' must be a number, got \"far\"")]
+    [InlineData("Scenes/Level1", "\"Distance\": 15", "\"Distnce\": 15", "Scenes/Level1.json object 4 ('CameraRig'): value 'Distnce' is not read by template 'Cameras/CameraRig'")]
     [InlineData("Scenes/Level1", "\"MinZoom\": 12", "\"MinZoom\": true", "Scenes/Level1.json object 5 ('MapCameraRig'): value 'MinZoom' must be a number, got true")]
     [InlineData("Scenes/Level1", "\"EnemyId\": 1000", "\"EnemyId\": 999999", "Scenes/Level1.json object 75 ('SpawnerCommon0'): value 'EnemyId' must be a 'EnemyId' (a member's name or number), got 999999")]
     [InlineData("Scenes/Level1", "\"XBounds\": [", "\"XBounds\": [ \"left\",", "Scenes/Level1.json object 5 ('MapCameraRig'): value 'XBounds' must be an array of two or three numbers, got ")]

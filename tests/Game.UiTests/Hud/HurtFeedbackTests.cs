@@ -28,7 +28,7 @@ public sealed class HurtFeedbackTests : IDisposable
 
     private HurtVignette? Vignette => _ui.Run.World.FindAll<HurtVignette>().SingleOrDefault();
 
-    private Vector3 FollowOffset => _ui.Run.World.FindAll<CameraController>().Single().FollowCamera!.FollowOffset;
+    private Vector3 FollowOffset => _ui.Run.World.FindAll<CameraController>().Single().FollowCamera!.ShakeOffset;
 
     [Fact]
     public void A_kick_shakes_the_view_a_little_and_it_settles_back_exactly_where_it_was()
