@@ -24,6 +24,18 @@ public sealed partial class PhysicsWorld
             }
 
             Integrate(rb, dt);
+
+            // Its shapes moved with it: into their cells of now, and into the pair search.
+            var colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Slot >= 0 && c.Owner == this)
+                {
+                    Place(c);
+                    MarkMoved(c);
+                }
+            }
         }
     }
 
@@ -138,8 +150,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherObstacles(Vector3 min, Vector3 max, uint layers)
     {
-        // Right after the obstacle rebuild every still solid is in its grid on its layer of now.
-        Gather(min, max, _candidates, layers, recent: null, 0UL);
+        // The step's sync placed every still solid in its grid on its layer of now.
+        Gather(min, max, _candidates, layers, still: true, active: false, recent: null, 0UL);
         _obstacles.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
