@@ -21,6 +21,17 @@ public abstract class Collider : Component
     internal bool BadSizeLogged;
     internal long VisitStamp;
     internal bool InBigList;
+
+    // Where the grid lists it: the grid, the cells covered (when not big) and its entries there.
+    internal SpatialGrid? Grid;
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal int[] GridEntries = new int[4];
+    internal int EntryCount;
+
+    // The step whose pair search this collider takes part in as moved, and its place in that step's list.
+    internal long MovedStep = -1;
+    internal int MovedOrder;
+    internal bool PlacedTrigger;
     internal int PairCount;
     internal PhysicsCallbacks Listeners;
     internal bool ListenersDirty = true;

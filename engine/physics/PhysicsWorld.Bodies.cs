@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private const int MaxBodySubsteps = 64;
     private const int ResolveIterations = 4;
 
+    // Set when the body being integrated moved or turned at all.
+    private bool _bodyShifted;
+
     private void IntegrateBodies(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -23,7 +26,25 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            _bodyShifted = false;
             Integrate(rb, dt);
+            if (!_bodyShifted)
+            {
+                // At rest with nothing to push it (a bullet waiting in its pool): its pairs last as they are.
+                continue;
+            }
+
+            // Its shapes moved with it: into their cells of now, and into the pair search.
+            var colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Slot >= 0 && c.Owner == this)
+                {
+                    Place(c);
+                    MarkMoved(c);
+                }
+            }
         }
     }
 
@@ -122,6 +143,7 @@ public sealed partial class PhysicsWorld
         {
             var t = rb.Transform;
             t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / spin, spin * dt) * t.Rotation);
+            _bodyShifted = true;
             for (int i = 0; i < colliders.Count; i++)
             {
                 if (colliders[i].Slot >= 0)
@@ -138,8 +160,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherObstacles(Vector3 min, Vector3 max, uint layers)
     {
-        // Right after the obstacle rebuild every still solid is in its grid on its layer of now.
-        Gather(min, max, _candidates, layers, recent: null, 0UL);
+        // The step's sync placed every still solid in its grid on its layer of now.
+        Gather(min, max, _candidates, layers, still: true, active: false, recent: null, 0UL);
         _obstacles.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -227,8 +249,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void TranslateBody(Rigidbody rb, Vector3 delta)
+    private void TranslateBody(Rigidbody rb, Vector3 delta)
     {
+        if (delta == Vector3.Zero)
+        {
+            return;
+        }
+
+        _bodyShifted = true;
         var colliders = rb.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {

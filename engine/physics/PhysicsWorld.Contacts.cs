@@ -40,6 +40,10 @@ public sealed partial class PhysicsWorld
         public ulong Key;
         public long LastSeen;
         public bool IsCollision;
+
+        // Slots when found: the side that looks for pairs, then the other; new pairs of a step are sorted by them.
+        public int Outer;
+        public int Inner;
         public bool IsNew;
         public bool Delivered;
 
@@ -65,46 +69,97 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal;
     }
 
+    /// <summary>
+    /// Tests the pairs that have a side in the step's moved list. A trigger or moving body that
+    /// moved looks in the grids of every layer it meets; a still solid that moved looks only for
+    /// the triggers and moving bodies that kept still (the moving ones find it themselves), and
+    /// only in layers that hold one. Two moved triggers or bodies test their pair once, from the
+    /// side listed first. Pairs found new this step are then put in the order of the side that
+    /// looks (the trigger or moving body, the lower slot of two), then of the other side's slot.
+    /// </summary>
     private void FindPairs()
     {
+        int firstNew = _pairCount;
         var margin = new Vector3(ContactOffset);
-        for (int i = 0; i < _colliders.Count; i++)
+        ulong stillActives = StillActiveLayers();
+        for (int i = 0; i < _moved.Count; i++)
         {
-            // Two still solids never make a pair, so a still solid waits to be found by the
-            // triggers and moving bodies around it: a crowd's or a level's solids look for nothing.
-            var a = _colliders[i];
+            var a = _moved[i];
             uint meets = Layers.MaskOf(a.Layer);
-            if (!a.ShapeActive || meets == 0u || !IsActive(a))
+            if (!Moved(a) || !Usable(a) || meets == 0u)
             {
                 continue;
             }
 
-            // Only the grids of the layers it meets: the others could never make a pair.
-            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates, meets, _recent, meets);
+            bool active = IsActive(a);
+            ulong layers = active ? meets : meets & stillActives;
+            if (layers == 0UL)
+            {
+                continue;
+            }
+
+            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates, layers, still: active, active: true, recent: null, 0UL);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var b = _candidates[k];
-                if (!IsActive(b))
+                if (Moved(b) && (!active || (IsActive(b) && b.MovedOrder < a.MovedOrder)))
                 {
-                    // Only this side finds the pair; the lower slot goes first, as between two active ones.
-                    if (b.Slot > a.Slot)
-                    {
-                        TestPair(a, b);
-                    }
-                    else
-                    {
-                        TestPair(b, a);
-                    }
+                    // The other side tests this pair.
+                    continue;
                 }
-                else if (b.Slot > a.Slot)
+
+                if (b.Slot > a.Slot)
                 {
                     TestPair(a, b);
+                }
+                else
+                {
+                    TestPair(b, a);
                 }
             }
         }
 
         _candidates.Clear();
+        if (_pairCount - firstNew > 1)
+        {
+            _pairs.AsSpan(firstNew, _pairCount - firstNew).Sort(PairOrder);
+            for (int i = firstNew; i < _pairCount; i++)
+            {
+                _pairIndex[_pairs[i].Key] = i;
+            }
+        }
     }
+
+    /// <summary>The layers (bit 32: out of range) holding a trigger or moving body that did not move this step.</summary>
+    private ulong StillActiveLayers()
+    {
+        Array.Clear(_activeCounts);
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            if (Moved(c) && Usable(c) && IsActive(c))
+            {
+                _activeCounts[GridIndex(c.Layer)]++;
+            }
+        }
+
+        ulong layers = 0UL;
+        ulong used = _usedActive;
+        while (used != 0)
+        {
+            int index = System.Numerics.BitOperations.TrailingZeroCount(used);
+            used &= used - 1;
+            if (_grids[ActiveGrids + index] is { } grid && grid.Members > _activeCounts[index])
+            {
+                layers |= 1UL << index;
+            }
+        }
+
+        return layers;
+    }
+
+    private static readonly Comparison<ContactPair> PairOrder = static (x, y) =>
+        x.Outer != y.Outer ? x.Outer.CompareTo(y.Outer) : x.Inner.CompareTo(y.Inner);
 
     /// <summary>A trigger or a moving body's solid: the colliders that can make a pair.</summary>
     private static bool IsActive(Collider c) => c.IsTrigger || c.IsDynamic;
@@ -179,6 +234,8 @@ public sealed partial class PhysicsWorld
             LastSeen = _step,
             IsCollision = isCollision,
             IsNew = true,
+            Outer = LooksFirst(a, b) ? a.Slot : b.Slot,
+            Inner = LooksFirst(a, b) ? b.Slot : a.Slot,
             Point = point,
             Normal = normal,
         };
@@ -188,7 +245,14 @@ public sealed partial class PhysicsWorld
         b.PairCount++;
     }
 
-    /// <summary>New pairs enter, lasting trigger pairs stay, pairs not seen this step exit.</summary>
+    /// <summary>The side whose own search finds the pair: a trigger or moving body before a still solid, else the lower slot.</summary>
+    private static bool LooksFirst(Collider a, Collider b)
+    {
+        bool activeA = IsActive(a);
+        return activeA != IsActive(b) ? activeA : a.Slot < b.Slot;
+    }
+
+    /// <summary>New pairs enter, lasting trigger pairs stay, pairs not seen this step exit; a pair of two sides that kept still lasts.</summary>
     private void UpdatePairs()
     {
         int write = 0;
@@ -198,6 +262,11 @@ public sealed partial class PhysicsWorld
             if (p.Ended)
             {
                 continue;
+            }
+
+            if (p.LastSeen != _step && !Moved(p.A) && !Moved(p.B))
+            {
+                p.LastSeen = _step;
             }
 
             if (p.LastSeen == _step)

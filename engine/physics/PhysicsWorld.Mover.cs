@@ -88,7 +88,8 @@ public sealed partial class PhysicsWorld
             // Queries made before the next step see the mover where it now is.
             mover.Shape = shape;
             mover.ShapeActive = true;
-            InsertNow(mover);
+            Place(mover);
+            MarkMoved(mover);
         }
 
         return flags;
@@ -100,7 +101,7 @@ public sealed partial class PhysicsWorld
         // solid made since the last step may have changed layer after it was counted, so the
         // recent ones are checked against every layer the mover meets.
         uint meets = Layers.MaskOf(mover.Layer);
-        Gather(min, max, _candidates, meets & _solidLayers, _recentStill, meets);
+        Gather(min, max, _candidates, meets & _solidLayers, still: true, active: false, _recentStill, meets);
         _obstacles.Clear();
         var own = mover.Transform;
         for (int i = 0; i < _candidates.Count; i++)

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
 
         EnsureScanned();
         var probe = WorldShape.Sphere(center, radius);
-        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask, _recent, (uint)layerMask);
+        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask, still: true, active: true, _recent, (uint)layerMask);
         bool any = false;
         for (int i = 0; i < _queryCandidates.Count && !any; i++)
         {
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     private int Overlap(in WorldShape probe, List<Collider> results, int layerMask, bool includeTriggers)
     {
         EnsureScanned();
-        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask, _recent, (uint)layerMask);
+        Gather(probe.Min, probe.Max, _queryCandidates, (uint)layerMask, still: true, active: true, _recent, (uint)layerMask);
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
             var c = _queryCandidates[i];
@@ -99,13 +99,15 @@ public sealed partial class PhysicsWorld
             RayCandidate(_recent[i], stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
         }
 
-        ulong grids = (uint)layerMask & _usedGrids;
-        BuildStale(grids);
-        while (grids != 0)
+        for (int set = 0; set < 2; set++)
         {
-            int index = System.Numerics.BitOperations.TrailingZeroCount(grids);
-            grids &= grids - 1;
-            CastThrough(_grids[index]!, stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+            ulong grids = (uint)layerMask & (set == 0 ? _usedStill : _usedActive);
+            while (grids != 0)
+            {
+                int index = System.Numerics.BitOperations.TrailingZeroCount(grids);
+                grids &= grids - 1;
+                CastThrough(_grids[set * ActiveGrids + index]!, stamp, origin, dir, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+            }
         }
 
         if (bestCollider is null)

@@ -26,14 +26,12 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly SpatialGrid?[] _grids = new SpatialGrid?[OtherLayers + 1];
-    private readonly int[] _layerCounts = new int[OtherLayers + 1];
-    private ulong _usedGrids;
-
-    // Grids left unbuilt at the last rebuild because no collider that looks for pairs meets their
-    // layer (a crowd's sensing volumes that only the hero meets); a query that needs one builds it.
-    private ulong _staleGrids;
-    private bool _staleObstaclesOnly;
+    // Two grids per layer (the out-of-range one included): still solids, and the colliders that
+    // look for pairs (triggers and moving bodies' solids), so two still solids never meet at all.
+    private readonly SpatialGrid?[] _grids = new SpatialGrid?[ActiveGrids * 2];
+    private const int ActiveGrids = OtherLayers + 1;
+    private ulong _usedStill;
+    private ulong _usedActive;
 
     // The layers that hold a solid collider: the only ones bodies and character movers look in.
     private uint _solidLayers;
@@ -41,7 +39,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     // Holds no colliders: the cell layout every layer grid shares.
     private readonly SpatialGrid _layout = new();
 
-    // Colliders registered since the last rebuild: queries see them on their layer of now, even
+    // Colliders registered since the last step: queries see them on their layer of now, even
     // when it was changed after they were enabled (a pooled bullet takes its side's layer at launch).
     private readonly List<Collider> _recent = new();
     private readonly List<Collider> _candidates = new();
@@ -68,11 +66,16 @@ public sealed partial class PhysicsWorld : WorldSystem
             {
                 if (_grids[i] is { } grid)
                 {
+                    grid.Clear();
                     grid.CellSize = _layout.CellSize;
                 }
             }
 
-            RebuildGrid();
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                Place(_colliders[i]);
+                MarkMoved(_colliders[i]);
+            }
         }
     }
 
@@ -97,14 +100,22 @@ public sealed partial class PhysicsWorld : WorldSystem
         EnsureScanned();
         DispatchEvents();
         _step++;
-        SyncShapes();
+        _inStep = true;
+        try
+        {
+            // Only what moved (or changed) since the last step is placed again and looks for pairs;
+            // the pairs of two colliders that both kept still last as they were.
+            SyncShapes();
+            IntegrateBodies(dt);
+            FindPairs();
+            UpdatePairs();
+        }
+        finally
+        {
+            EndMoved();
+            _inStep = false;
+        }
 
-        // The bodies meet only still solids while they move; everything joins the grid after.
-        RebuildGrid(obstaclesOnly: true);
-        IntegrateBodies(dt);
-        RebuildGrid();
-        FindPairs();
-        UpdatePairs();
         DispatchEvents();
     }
 
@@ -156,6 +167,8 @@ public sealed partial class PhysicsWorld : WorldSystem
             c.ShapeActive = false;
             c.PairCount = 0;
             c.InBigList = false;
+            c.Grid = null;
+            c.EntryCount = 0;
             c.RecentStillSlot = -1;
         }
 
@@ -170,10 +183,10 @@ public sealed partial class PhysicsWorld : WorldSystem
         _bodies.Clear();
         for (int i = 0; i < _grids.Length; i++)
         {
-            _grids[i]?.Clear(0);
+            _grids[i]?.Clear();
         }
 
-        _staleGrids = 0;
+        _moved.Clear();
         _recent.Clear();
         _recentStill.Clear();
 
@@ -190,7 +203,6 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         EnsureScanned();
         SyncShapes();
-        RebuildGrid();
     }
 
     // ----- registration -----
@@ -216,20 +228,12 @@ public sealed partial class PhysicsWorld : WorldSystem
             _solidLayers |= (uint)LayerBit(c.Layer);
         }
 
-        InsertNow(c);
+        Place(c);
+        MarkMoved(c);
         if (c.ShapeActive)
         {
             _recent.Add(c);
             NoteIfStill(c);
-        }
-    }
-
-    /// <summary>A collider registered between rebuilds goes into its grid at once (an unbuilt grid takes it when built).</summary>
-    private void InsertNow(Collider c)
-    {
-        if (c.ShapeActive && (_staleGrids & (1UL << GridIndex(c.Layer))) == 0)
-        {
-            GridOf(c.Layer).Insert(c);
         }
     }
 
@@ -238,6 +242,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         _solidLayers |= (uint)LayerBit(c.Layer);
         NoteIfStill(c);
+        Place(c);
+        MarkMoved(c);
     }
 
     private void Unregister(Collider c)
@@ -263,15 +269,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.Id = 0;
         c.Owner = null;
         c.ShapeActive = false;
-        if (c.InBigList)
-        {
-            // Its layer may have changed since it was listed: look in every grid.
-            for (int i = 0; i < _grids.Length; i++)
-            {
-                _grids[i]?.RemoveBig(c);
-            }
-        }
-
+        c.Grid?.Remove(c);
         AttachToBody(c, null);
     }
 
@@ -368,6 +366,13 @@ public sealed partial class PhysicsWorld : WorldSystem
         {
             NoteIfStill(c);
         }
+
+        if (c.Slot >= 0 && c.Owner == this)
+        {
+            // Moving or still, and which body it shares: its pairs are judged afresh.
+            Place(c);
+            MarkMoved(c);
+        }
     }
 
     private static void MarkListenersDirty(GameObject obj)
@@ -425,8 +430,15 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     // ----- shapes and the grid -----
 
+    /// <summary>
+    /// Brings every collider's shape and grid place up to date and lists the ones that moved or
+    /// changed since the last step: a transform version, a size field, a layer, a trigger flag or
+    /// a body that came or went. What kept still costs one comparison.
+    /// </summary>
     private void SyncShapes()
     {
+        bool matrixChanged = LayerMatrixChanged();
+        uint solids = 0u;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -435,73 +447,21 @@ public sealed partial class PhysicsWorld : WorldSystem
                 AttachToBody(c, FindBody(c));
             }
 
+            bool changed = matrixChanged || c.PlacedTrigger != c.IsTrigger;
             if (c.ShapeStale || !c.ShapeActive || c.ShapeTransformVersion != c.Transform.Version)
             {
                 UpdateShape(c);
+                changed = true;
             }
-        }
-    }
 
-    private static void UpdateShape(Collider c)
-    {
-        c.ShapeStale = false;
-        c.ShapeUpdates++;
-        if (c.TryComputeShape(out c.Shape))
-        {
-            // Read after the computation, which brought the transform up to date.
-            c.ShapeTransformVersion = c.Transform.Version;
-            c.ShapeActive = true;
-            return;
-        }
-
-        c.ShapeActive = false;
-        ReportBadSize(c);
-    }
-
-    private static void ReportBadSize(Collider c)
-    {
-        if (c.BadSizeLogged)
-        {
-            return;
-        }
-
-        c.BadSizeLogged = true;
-        EngineConsole.LogError(
-            $"{c.GetType().Name} on '{c.GameObject.Name}' has a zero or negative size ({c.DescribeSize()}); physics ignores it until it is fixed");
-    }
-
-    private static int GridIndex(int layer) => (uint)layer < 32u ? layer : OtherLayers;
-
-    /// <summary>The grid of a layer, made the first time the layer is used.</summary>
-    private SpatialGrid GridOf(int layer)
-    {
-        int index = GridIndex(layer);
-        var grid = _grids[index];
-        if (grid is null)
-        {
-            grid = new SpatialGrid { CellSize = _layout.CellSize };
-            _grids[index] = grid;
-            _usedGrids |= 1UL << index;
-        }
-
-        return grid;
-    }
-
-    /// <summary>
-    /// Lists the colliders in their layers' grids; with <paramref name="obstaclesOnly"/> only what
-    /// bodies land on and bounce off. Only the layers that the pair search (or the bodies) will
-    /// look at are built now; the others wait for a query that needs them.
-    /// </summary>
-    private void RebuildGrid(bool obstaclesOnly = false)
-    {
-        Array.Clear(_layerCounts);
-        ulong wanted = 0UL;
-        uint solids = 0u;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
             if (!c.ShapeActive)
             {
+                if (c.Grid is not null || changed)
+                {
+                    c.Grid?.Remove(c);
+                    MarkMoved(c);
+                }
+
                 continue;
             }
 
@@ -510,179 +470,21 @@ public sealed partial class PhysicsWorld : WorldSystem
                 solids |= (uint)LayerBit(c.Layer);
             }
 
-            if (obstaclesOnly ? c.IsDynamic && !c.IsTrigger : IsActive(c))
+            if (changed || c.Grid != GridFor(c))
             {
-                wanted |= Layers.MaskOf(c.Layer);
-            }
-
-            if (!obstaclesOnly || IsObstacle(c))
-            {
-                _layerCounts[GridIndex(c.Layer)]++;
+                Place(c);
+                MarkMoved(c);
             }
         }
 
         _solidLayers = solids;
-        if (obstaclesOnly)
-        {
-            // Bodies look only for solids.
-            wanted &= solids;
-        }
-
-        _staleGrids = 0UL;
-        _staleObstaclesOnly = obstaclesOnly;
-        if (!obstaclesOnly)
-        {
-            ClearRecent();
-        }
-
-        for (int i = 0; i < _grids.Length; i++)
-        {
-            if (_grids[i] is null && _layerCounts[i] > 0)
-            {
-                GridOf(i);
-            }
-
-            if (_grids[i] is null)
-            {
-                continue;
-            }
-
-            if ((wanted & (1UL << i)) != 0)
-            {
-                _grids[i]!.Clear(_layerCounts[i]);
-            }
-            else
-            {
-                _staleGrids |= 1UL << i;
-            }
-        }
-
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            int index = GridIndex(c.Layer);
-            if (c.ShapeActive && (wanted & (1UL << index)) != 0 && (!obstaclesOnly || IsObstacle(c)))
-            {
-                _grids[index]!.Insert(c);
-            }
-        }
-    }
-
-    /// <summary>Builds the unbuilt grids among <paramref name="grids"/> as the last rebuild would have.</summary>
-    private void BuildStale(ulong grids)
-    {
-        grids &= _staleGrids;
-        if (grids == 0UL)
-        {
-            return;
-        }
-
-        _staleGrids &= ~grids;
-        Array.Clear(_layerCounts);
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.ShapeActive && (!_staleObstaclesOnly || IsObstacle(c)))
-            {
-                _layerCounts[GridIndex(c.Layer)]++;
-            }
-        }
-
-        for (int i = 0; i < _grids.Length; i++)
-        {
-            if ((grids & (1UL << i)) != 0)
-            {
-                _grids[i]?.Clear(_layerCounts[i]);
-            }
-        }
-
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            int index = GridIndex(c.Layer);
-            if (c.ShapeActive && (grids & (1UL << index)) != 0 && (!_staleObstaclesOnly || IsObstacle(c)))
-            {
-                GridOf(c.Layer).Insert(c);
-            }
-        }
+        ClearRecent();
     }
 
     /// <summary>A still solid: what a moving body can land on or bounce off.</summary>
     private static bool IsObstacle(Collider c) => !c.IsTrigger && !c.IsDynamic && c is not CharacterMover;
 
     private bool Usable(Collider c) => c.Slot >= 0 && c.ShapeActive && c.Owner == this;
-
-    /// <summary>
-    /// Every usable collider whose bounds meet the box, each once, from the grids of the layers in
-    /// <paramref name="grids"/> (bit 32: layers out of range). Colliders registered since the last
-    /// rebuild are looked up in <paramref name="recent"/>, on their layer of now if it is among
-    /// <paramref name="recentLayers"/> (null list: the grids are known to be current, as while the
-    /// bodies integrate).
-    /// </summary>
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into, ulong grids, List<Collider>? recent, ulong recentLayers)
-    {
-        into.Clear();
-        long stamp = ++_stamp;
-        for (int i = 0; recent is not null && i < recent.Count; i++)
-        {
-            var c = recent[i];
-            if ((recentLayers & (1UL << GridIndex(c.Layer))) != 0)
-            {
-                Consider(c, stamp, min, max, into);
-            }
-        }
-
-        grids &= _usedGrids;
-        BuildStale(grids);
-        if (!_layout.CellRange(min, max, out int x0, out int z0, out int x1, out int z1) ||
-            (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxQueryCells)
-        {
-            for (int i = 0; i < _colliders.Count; i++)
-            {
-                var c = _colliders[i];
-                if ((grids & (1UL << GridIndex(c.Layer))) != 0)
-                {
-                    Consider(c, stamp, min, max, into);
-                }
-            }
-
-            return;
-        }
-
-        while (grids != 0)
-        {
-            int index = System.Numerics.BitOperations.TrailingZeroCount(grids);
-            grids &= grids - 1;
-            var grid = _grids[index]!;
-
-            // Only the cells where this layer has anything: a lone hero's grid is one cell wide.
-            var occupiedMin = grid.OccupiedMin;
-            var occupiedMax = grid.OccupiedMax;
-            if (occupiedMin.X <= occupiedMax.X)
-            {
-                int gx0 = Math.Max(x0, grid.CellOf(occupiedMin.X));
-                int gx1 = Math.Min(x1, grid.CellOf(occupiedMax.X));
-                int gz0 = Math.Max(z0, grid.CellOf(occupiedMin.Y));
-                int gz1 = Math.Min(z1, grid.CellOf(occupiedMax.Y));
-                for (int x = gx0; x <= gx1; x++)
-                {
-                    for (int z = gz0; z <= gz1; z++)
-                    {
-                        for (int e = grid.Head(x, z); e >= 0; e = grid.Next(e))
-                        {
-                            Consider(grid.Item(e), stamp, min, max, into);
-                        }
-                    }
-                }
-            }
-
-            var big = grid.Big;
-            for (int i = 0; i < big.Count; i++)
-            {
-                Consider(big[i], stamp, min, max, into);
-            }
-        }
-    }
 
     private void Consider(Collider c, long stamp, Vector3 min, Vector3 max, List<Collider> into)
     {

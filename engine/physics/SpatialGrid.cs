@@ -3,26 +3,36 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>
-/// Uniform grid on the floor plane (x, z) over hashed buckets. Each collider is listed in every
-/// cell its bounds cover; one that would cover too many cells (a floor) is kept in a short list
-/// that every query checks instead. Rebuilt each physics step; colliders enabled between steps
-/// are added on the spot. Entries of colliders removed since the last rebuild are skipped by the
-/// readers (their slot is -1).
+/// Uniform grid on the floor plane (x, z) over hashed buckets, kept up to date in place: each
+/// collider is listed in every cell its bounds cover and remembers its entries, so a move that
+/// stays in the same cells costs nothing and one that crosses a cell edge relinks only its own
+/// entries. One that would cover too many cells (a floor) is kept in a short list that every
+/// query checks instead.
 /// </summary>
 internal sealed class SpatialGrid
 {
     public const int MaxCellsPerCollider = 256;
     private const float CoordinateLimit = 1e8f;
+    private const int NoCell = int.MinValue;
 
     private float _cellSize = 4f;
     private float _inverse = 0.25f;
     private int[] _heads = CreateHeads(1024);
     private int _mask = 1023;
+
+    // Entries: a doubly linked list per bucket, freed entries chained through _next.
     private int[] _next = new int[1024];
+    private int[] _prev = new int[1024];
+    private int[] _cellX = new int[1024];
+    private int[] _cellZ = new int[1024];
     private Collider?[] _items = new Collider?[1024];
-    private int _count;
-    private Vector2 _occupiedMin = new(float.MaxValue);
-    private Vector2 _occupiedMax = new(float.MinValue);
+    private int _used;
+    private int _free = -1;
+    private int _live;
+    private int _members;
+
+    // The cells that have held anything since the grid was last empty (it only grows meanwhile).
+    private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
 
     /// <summary>Colliders too large for the cells.</summary>
     public readonly List<Collider> Big = new();
@@ -37,76 +47,146 @@ internal sealed class SpatialGrid
         }
     }
 
-    public int EntryCount => _count;
+    public int EntryCount => _live;
 
-    /// <summary>The x/z extent of everything listed in cells (big colliders excluded); empty when min > max.</summary>
-    public Vector2 OccupiedMin => _occupiedMin;
+    /// <summary>How many colliders the grid lists (big ones included).</summary>
+    public int Members => _members;
 
-    public Vector2 OccupiedMax => _occupiedMax;
+    /// <summary>Whether any cell holds an entry (big colliders aside).</summary>
+    public bool HasCells => _minX <= _maxX;
 
-    public void Clear(int colliderCount)
+    /// <summary>The cell range that may hold entries; only meaningful when <see cref="HasCells"/>.</summary>
+    public int MinCellX => _minX;
+
+    public int MinCellZ => _minZ;
+
+    public int MaxCellX => _maxX;
+
+    public int MaxCellZ => _maxZ;
+
+    /// <summary>The x/z extent of the cells that may hold entries; empty when min > max.</summary>
+    public Vector2 OccupiedMin => HasCells ? new Vector2(_minX * _cellSize, _minZ * _cellSize) : new Vector2(float.MaxValue);
+
+    public Vector2 OccupiedMax => HasCells ? new Vector2((_maxX + 1) * _cellSize, (_maxZ + 1) * _cellSize) : new Vector2(float.MinValue);
+
+    /// <summary>Lists the collider where its shape is now, or leaves it where it is when it covers the same cells.</summary>
+    public void Place(Collider c)
     {
-        int wanted = 1024;
-        while (wanted < colliderCount * 2)
+        bool fits = CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1) &&
+            (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerCollider;
+        if (c.Grid == this)
         {
-            wanted <<= 1;
-        }
+            if (!fits ? c.InBigList : !c.InBigList && c.CellX0 == x0 && c.CellZ0 == z0 && c.CellX1 == x1 && c.CellZ1 == z1)
+            {
+                return;
+            }
 
-        if (_heads.Length < wanted)
-        {
-            _heads = CreateHeads(wanted);
-            _mask = wanted - 1;
+            Remove(c);
         }
         else
         {
-            Array.Fill(_heads, -1);
+            c.Grid?.Remove(c);
         }
 
-        Array.Clear(_items, 0, _count);
-        _count = 0;
-        _occupiedMin = new Vector2(float.MaxValue);
-        _occupiedMax = new Vector2(float.MinValue);
-        foreach (var c in Big)
+        c.Grid = this;
+        _members++;
+        if (!fits)
         {
-            c.InBigList = false;
-        }
-
-        Big.Clear();
-    }
-
-    public void Insert(Collider c)
-    {
-        if (!CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1) ||
-            (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
-        {
-            if (!c.InBigList)
-            {
-                c.InBigList = true;
-                Big.Add(c);
-            }
-
+            c.InBigList = true;
+            c.CellX0 = NoCell;
+            Big.Add(c);
             return;
         }
 
+        c.CellX0 = x0;
+        c.CellZ0 = z0;
+        c.CellX1 = x1;
+        c.CellZ1 = z1;
+        int cells = (x1 - x0 + 1) * (z1 - z0 + 1);
+        if (c.GridEntries.Length < cells)
+        {
+            // Room for the same box wherever it straddles the cell edges, so moving never grows it again.
+            c.GridEntries = new int[(x1 - x0 + 2) * (z1 - z0 + 2)];
+        }
+
+        if (_live + cells > _heads.Length)
+        {
+            Rehash(_live + cells);
+        }
+
+        int n = 0;
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
             {
-                Add(Bucket(x, z), c);
+                c.GridEntries[n++] = Add(x, z, c);
             }
         }
 
-        _occupiedMin = Vector2.Min(_occupiedMin, new Vector2(c.Shape.Min.X, c.Shape.Min.Z));
-        _occupiedMax = Vector2.Max(_occupiedMax, new Vector2(c.Shape.Max.X, c.Shape.Max.Z));
+        c.EntryCount = n;
+        _minX = Math.Min(_minX, x0);
+        _minZ = Math.Min(_minZ, z0);
+        _maxX = Math.Max(_maxX, x1);
+        _maxZ = Math.Max(_maxZ, z1);
     }
 
-    public void RemoveBig(Collider c)
+    /// <summary>Takes the collider out of this grid.</summary>
+    public void Remove(Collider c)
     {
+        if (c.Grid != this)
+        {
+            return;
+        }
+
+        c.Grid = null;
+        _members--;
         if (c.InBigList)
         {
             c.InBigList = false;
             Big.Remove(c);
+            return;
         }
+
+        for (int i = 0; i < c.EntryCount; i++)
+        {
+            Unlink(c.GridEntries[i]);
+        }
+
+        c.EntryCount = 0;
+        if (_live == 0)
+        {
+            _minX = _minZ = int.MaxValue;
+            _maxX = _maxZ = int.MinValue;
+        }
+    }
+
+    /// <summary>Forgets every entry (the colliders' own records of them included).</summary>
+    public void Clear()
+    {
+        for (int e = 0; e < _used; e++)
+        {
+            if (_items[e] is { } c)
+            {
+                c.Grid = null;
+                c.EntryCount = 0;
+            }
+        }
+
+        foreach (var c in Big)
+        {
+            c.Grid = null;
+            c.InBigList = false;
+        }
+
+        Big.Clear();
+        Array.Fill(_heads, -1);
+        Array.Clear(_items, 0, _used);
+        _used = 0;
+        _free = -1;
+        _live = 0;
+        _members = 0;
+        _minX = _minZ = int.MaxValue;
+        _maxX = _maxZ = int.MinValue;
     }
 
     /// <summary>The cells covering a box; false when the box is not finite or absurdly large.</summary>
@@ -129,24 +209,106 @@ internal sealed class SpatialGrid
 
     public int Head(int x, int z) => _heads[Bucket(x, z)];
 
+    /// <summary>The next entry of the same bucket; a bucket may hold other cells' entries too.</summary>
     public int Next(int entry) => _next[entry];
 
     public Collider Item(int entry) => _items[entry]!;
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
 
-    private void Add(int bucket, Collider c)
+    private int Add(int x, int z, Collider c)
     {
-        if (_count == _items.Length)
+        int e;
+        if (_free >= 0)
         {
-            Array.Resize(ref _items, _count * 2);
-            Array.Resize(ref _next, _count * 2);
+            e = _free;
+            _free = _next[e];
+        }
+        else
+        {
+            if (_used == _items.Length)
+            {
+                int size = _used * 2;
+                Array.Resize(ref _items, size);
+                Array.Resize(ref _next, size);
+                Array.Resize(ref _prev, size);
+                Array.Resize(ref _cellX, size);
+                Array.Resize(ref _cellZ, size);
+            }
+
+            e = _used++;
         }
 
-        _items[_count] = c;
-        _next[_count] = _heads[bucket];
-        _heads[bucket] = _count;
-        _count++;
+        int bucket = Bucket(x, z);
+        int head = _heads[bucket];
+        _items[e] = c;
+        _cellX[e] = x;
+        _cellZ[e] = z;
+        _prev[e] = -1;
+        _next[e] = head;
+        if (head >= 0)
+        {
+            _prev[head] = e;
+        }
+
+        _heads[bucket] = e;
+        _live++;
+        return e;
+    }
+
+    private void Unlink(int e)
+    {
+        int prev = _prev[e];
+        int next = _next[e];
+        if (prev >= 0)
+        {
+            _next[prev] = next;
+        }
+        else
+        {
+            _heads[Bucket(_cellX[e], _cellZ[e])] = next;
+        }
+
+        if (next >= 0)
+        {
+            _prev[next] = prev;
+        }
+
+        _items[e] = null;
+        _next[e] = _free;
+        _free = e;
+        _live--;
+    }
+
+    /// <summary>More buckets for more entries: relinks every live entry.</summary>
+    private void Rehash(int entries)
+    {
+        int size = _heads.Length;
+        while (size < entries * 2)
+        {
+            size <<= 1;
+        }
+
+        _heads = CreateHeads(size);
+        _mask = size - 1;
+        for (int e = 0; e < _used; e++)
+        {
+            if (_items[e] is null)
+            {
+                continue;
+            }
+
+            int bucket = Bucket(_cellX[e], _cellZ[e]);
+            int head = _heads[bucket];
+            _prev[e] = -1;
+            _next[e] = head;
+            if (head >= 0)
+            {
+                _prev[head] = e;
+            }
+
+            _heads[bucket] = e;
+        }
     }
 
     private static int[] CreateHeads(int size)

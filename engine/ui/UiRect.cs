@@ -34,21 +34,71 @@ public sealed class UiRect : Component
     internal UiBox Clip;
     internal bool HasClip;
 
-    public Vector2 AnchorMin { get; set; } = Half;
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private bool _ignoreLayout;
 
-    public Vector2 AnchorMax { get; set; } = Half;
+    /// <summary>Grows at each change of a placement field, so a world canvas knows when its tree must be laid out again.</summary>
+    internal uint Version { get; private set; }
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
     /// <summary>The point the element is placed by, scaled and turned about: (0,0) bottom-left, (1,1) top-right.</summary>
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>Position of the pivot relative to the anchor reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
     /// <summary>Size added to the distance between the anchors.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>Not placed by a layout group of the parent.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set
+        {
+            if (_ignoreLayout != value)
+            {
+                _ignoreLayout = value;
+                Version++;
+            }
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Version++;
+        }
+    }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin

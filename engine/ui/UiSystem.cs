@@ -242,9 +242,10 @@ public sealed partial class UiSystem : WorldSystem
         for (int i = 0; i < _worldCanvases.Count; i++)
         {
             var world = _worldCanvases[i];
-            if (UiLayout.Project(world, WorldToScreen, width, height))
+            if (UiLayout.Project(world, WorldToScreen, width, height) && !world.LastLayout.TryReuse(world))
             {
                 UiLayout.LayoutRoot(world.Transform, UiLayout.WorldFrame(world), UiInherited.Root);
+                world.LastLayout.Remember(world);
             }
         }
 

@@ -48,4 +48,7 @@ public sealed class WorldCanvas : Component
     public float Depth { get; internal set; }
 
     internal float PixelScale { get; set; } = 1f;
+
+    /// <summary>The tree as last laid out, so an unchanged one is not laid out again.</summary>
+    internal readonly WorldCanvasLayout LastLayout = new();
 }

@@ -22,11 +22,14 @@ using Player = App.Scripts.Services.Player.Player;
 /// the next enemy while those allowances remain, and goes back to the pool when they are spent,
 /// when it slows down or when its lifetime ends. Nothing here allocates per flight.
 /// </summary>
-public sealed class Bullet : MonoBrivo, IPoolComponent
+public sealed class Bullet : MonoBrivo, IHidingPoolComponent
 {
     // A speed set from a unit direction reads a hair below the speed itself; only a real loss counts.
     private const float SpeedTolerance = 1e-3f;
     private const float MinSpeed = 1f;
+
+    // Out of the layer range: no pair, obstacle or query ever meets a bullet waiting hidden in the pool.
+    private const int HiddenLayer = -1;
 
     // Set by the template.
     internal Rigidbody? _rb;
@@ -55,6 +58,10 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
     private bool _isCollision;
     private bool _inFlight;
     private float _returnTime;
+    private bool _hidden;
+    private int _hullLayer;
+    private Mesh? _coreMesh;
+    private Mesh? _glowMesh;
 
     private ICalculationService? _calculationService;
     private IPlayerSpawnerService? _playerSpawnerService;
@@ -65,6 +72,8 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
     public IdPrefab Id => IdPrefab.Bullet;
 
     public bool InFlight => _inFlight;
+
+    public bool Hidden => _hidden;
 
     public Player? Owner => _player;
 
@@ -97,6 +106,7 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         _ricochet = stats?.BulletsRicochet ?? 0;
         _nextTarget = stats?.BulletsNextTarget ?? 0;
         _isCollision = false;
+        Show();
 
         // One pool serves every shooter: the layer decides whom the bullet can touch.
         bool enemySide = player is null && enemyId != EnemyId.None;
@@ -121,6 +131,59 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         {
             _trail.Clear();
             _trail.Emitting = true;
+        }
+    }
+
+    /// <summary>Waits in the pool unseen and untouchable, still active: taking it again costs no component changes.</summary>
+    public void Hide()
+    {
+        if (_hidden)
+        {
+            return;
+        }
+
+        _hidden = true;
+        _inFlight = false;
+        GameObject.Layer = HiddenLayer;
+        if (_hitVolume is not null)
+        {
+            _hitVolume.GameObject.Layer = HiddenLayer;
+        }
+
+        if (_core is not null)
+        {
+            _core.Mesh = null;
+        }
+
+        if (_glow is not null)
+        {
+            _glow.Mesh = null;
+        }
+
+        if (_trail is not null)
+        {
+            _trail.Emitting = false;
+            _trail.Clear();
+        }
+    }
+
+    private void Show()
+    {
+        if (!_hidden)
+        {
+            return;
+        }
+
+        _hidden = false;
+        GameObject.Layer = _hullLayer;
+        if (_core is not null)
+        {
+            _core.Mesh = _coreMesh;
+        }
+
+        if (_glow is not null)
+        {
+            _glow.Mesh = _glowMesh;
         }
     }
 
@@ -172,6 +235,9 @@ public sealed class Bullet : MonoBrivo, IPoolComponent
         _calculationService = GetService<ICalculationService>();
         _playerSpawnerService = GetService<IPlayerSpawnerService>();
         _objectPoolService = GetService<IObjectPoolService>();
+        _hullLayer = GameObject.Layer;
+        _coreMesh = _core?.Mesh;
+        _glowMesh = _glow?.Mesh;
     }
 
     protected override void FixedUpdate()

@@ -23,7 +23,7 @@ public interface IObjectPoolService : IProjectService
     /// <summary>A coin of <see cref="CurrencyId.Money"/> or <see cref="CurrencyId.Donate"/> at the world position of <paramref name="transform"/>, active.</summary>
     T? GetCurrencyLoot<T>(CurrencyId currencyId, Transform transform) where T : class, IPoolComponent;
 
-    /// <summary>A bullet at that world pose, still inactive: the shooter activates it.</summary>
+    /// <summary>A bullet at that world pose, still inactive (or active but hidden, see <see cref="IHidingPoolComponent"/>): the shooter activates and launches it.</summary>
     T? GetBullet<T>(Vector3 spawnPos, Quaternion rot) where T : class, IPoolComponent;
 
     ObjectPoolStaticData? GetStaticData(ObjectPoolId id);

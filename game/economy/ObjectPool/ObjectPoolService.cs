@@ -85,6 +85,12 @@ public sealed class ObjectPoolService : ServiceBase, IObjectPoolService
             list.Add(component);
         }
 
+        if (component is IHidingPoolComponent hiding && obj.ActiveInHierarchy)
+        {
+            hiding.Hide();
+            return;
+        }
+
         obj.SetActive(false);
     }
 

@@ -5,9 +5,8 @@ using Engine.Physics;
 namespace Engine.Tests.PhysicsTests;
 
 /// <summary>
-/// The broad phase keeps a grid per layer and leaves unbuilt the grids that no trigger or moving
-/// body looks in. Whatever is skipped, every pair, query and obstacle the layer matrix allows is
-/// still found.
+/// The broad phase keeps grids per layer, and a step looks only from the colliders that moved.
+/// Whatever is skipped, every pair, query and obstacle the layer matrix allows is still found.
 /// </summary>
 public sealed class LayerGridTests
 {

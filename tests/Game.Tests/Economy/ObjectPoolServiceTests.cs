@@ -133,6 +133,39 @@ public sealed class ObjectPoolServiceTests : IDisposable
     }
 
     [Fact]
+    public void An_object_that_can_hide_comes_back_hidden_while_active_and_inactive_otherwise()
+    {
+        Record(ObjectPoolId.Bullet, PoolTestTemplates.HidingBullet, 2);
+        var pool = Make();
+        pool.CreateObjects(_scene.Transform);
+        var first = pool.GetBullet<TestHidingBullet>(Vector3.Zero, Quaternion.Identity)!;
+        first.GameObject.SetActive(true);
+        var second = pool.GetBullet<TestHidingBullet>(Vector3.Zero, Quaternion.Identity)!;
+        second.GameObject.SetActive(true);
+
+        first.Return();
+        Assert.True(first.Hidden);
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.Equal((1, 0), (first.Enables, first.Disables));
+
+        // Taken and handed back again: still no component switched.
+        Assert.Same(first, pool.GetBullet<TestHidingBullet>(Vector3.One, Quaternion.Identity));
+        first.Show();
+        first.Return();
+        Assert.Equal((1, 0), (first.Enables, first.Disables));
+        Assert.Equal(Vector3.One, first.Transform.Position);
+
+        // One whose parent is inactive cannot be seen anyway: it is deactivated as the others are.
+        var holder = _world.Spawn(new GameObject("Holder"));
+        second.Transform.SetParent(holder.Transform);
+        holder.SetActive(false);
+        second.Return();
+        Assert.False(second.Hidden);
+        Assert.False(second.GameObject.ActiveSelf);
+        Assert.Equal(2, pool.FreeCount(ObjectPoolId.Bullet));
+    }
+
+    [Fact]
     public void A_hand_placed_orb_joins_the_list_of_its_kind_when_collected()
     {
         var pool = Start(orbs: 1);

@@ -186,7 +186,7 @@ public sealed class BulletFlightTests : IDisposable
 
         Assert.True(_f.Until(() => !bullet.InFlight, ShootingTemplates.BulletLifetime + 0.1f));
         Assert.InRange(_f.Now - launched, ShootingTemplates.BulletLifetime - 0.03f, ShootingTemplates.BulletLifetime + 0.05f);
-        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.True(bullet.Hidden);
         Assert.Equal(free, _f.Pool.FreeCount(ObjectPoolId.Bullet));
 
         // Stopped head-on by something solid that is no wall: it does not bounce, it stops and goes back.

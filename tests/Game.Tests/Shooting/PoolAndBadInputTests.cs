@@ -39,6 +39,41 @@ public sealed class PoolAndBadInputTests(ITestOutputHelper output)
         Assert.Equal(copies, f.Pool.FreeCount(ObjectPoolId.Bullet));
     }
 
+    [Fact]
+    public void A_bullet_handed_back_waits_hidden_and_untouchable_and_flies_as_new_when_taken_again()
+    {
+        using var f = new ShootingFixture(poolCount: 1);
+        var hero = f.SpawnHero(new TestShootingStats(), new Vector3(60f, 0f, 60f), armed: false);
+        var enemy = RangeEnemy.Spawn(f.World, new Vector3(0f, 0f, 4f));
+        var bullet = f.Fire(hero, new Vector3(0f, 1.2f, 0f), Vector3.UnitZ);
+        var renderers = new List<Engine.Rendering.MeshRenderer>();
+        bullet.GameObject.GetComponents(renderers);
+        var meshes = renderers.Select(r => r.Mesh).ToArray();
+        Assert.True(f.Until(() => !bullet.InFlight, 1f));
+        Assert.Single(enemy.Hits);
+
+        // Still active, so nothing was switched off or on; but it shows nothing and meets nothing.
+        Assert.True(bullet.Hidden);
+        Assert.True(bullet.GameObject.ActiveInHierarchy);
+        Assert.All(renderers, r => Assert.Null(r.Mesh));
+        Assert.Equal(1, f.Pool.FreeCount(ObjectPoolId.Bullet));
+        bullet.Transform.Position = enemy.Transform.Position + new Vector3(0f, 1f, 0f);
+        f.Steps(3);
+        Assert.Single(enemy.Hits);
+        var found = new List<Engine.Physics.Collider>();
+        f.Physics.OverlapSphere(bullet.Transform.Position, 0.5f, found);
+        Assert.DoesNotContain(found, c => c.GameObject == bullet.GameObject || c.Transform.Parent == bullet.Transform);
+
+        // Taken again: the same copy, seen and hitting as on its first flight.
+        var again = f.Fire(hero, new Vector3(0f, 1.2f, 0f), Vector3.UnitZ);
+        Assert.Same(bullet, again);
+        Assert.False(again.Hidden);
+        Assert.Equal(meshes, renderers.Select(r => r.Mesh).ToArray());
+        Assert.True(f.Until(() => enemy.Hits.Count == 2, 1f));
+        Assert.True(f.Until(() => !again.InFlight, 1f));
+        Assert.Equal(2, enemy.Hits.Count);
+    }
+
     public static TheoryData<string, string, string, bool> BrokenWeapons => new()
     {
         // bullet, model, expected line, bullet record in the pool

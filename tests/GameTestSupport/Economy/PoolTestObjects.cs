@@ -33,6 +33,24 @@ public sealed class TestBullet : TestPoolObject
 {
 }
 
+/// <summary>A pooled test object that waits hidden instead of inactive, counting how often its components were switched.</summary>
+public sealed class TestHidingBullet : TestPoolObject, IHidingPoolComponent
+{
+    public bool Hidden { get; private set; }
+
+    public int Enables { get; private set; }
+
+    public int Disables { get; private set; }
+
+    public void Hide() => Hidden = true;
+
+    public void Show() => Hidden = false;
+
+    protected override void OnEnable() => Enables++;
+
+    protected override void OnDisable() => Disables++;
+}
+
 /// <summary>Templates of the pool tests, registered under "Tests/Pool/…" until the returned scope is disposed.</summary>
 public static class PoolTestTemplates
 {
@@ -41,6 +59,7 @@ public static class PoolTestTemplates
     public const string DonateCoin = "Tests/Pool/DonateCoin";
     public const string Bullet = "Tests/Pool/Bullet";
     public const string Plain = "Tests/Pool/Plain";
+    public const string HidingBullet = "Tests/Pool/HidingBullet";
 
     public static IDisposable Register()
     {
@@ -50,6 +69,7 @@ public static class PoolTestTemplates
         TemplateCatalog.Register(DonateCoin, static _ => Make<TestCoin>("DonateCoin", IdPrefab.Donate));
         TemplateCatalog.Register(Bullet, static _ => Make<TestBullet>("Bullet", IdPrefab.Bullet));
         TemplateCatalog.Register(Plain, static _ => new GameObject("Plain"));
+        TemplateCatalog.Register(HidingBullet, static _ => Make<TestHidingBullet>("HidingBullet", IdPrefab.Bullet));
         return scope;
     }
 
