@@ -76,6 +76,12 @@ public static class HudTemplates
 
         BuildButtonRow(root, hud);
         (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);
+        hud._worldKeepOut.AddRange(new[] { root.Transform.Find(LevelPanelName)!.GameObject, hud._topBar.GameObject, settings.GameObject, hud._questPanel.GameObject, levelUp.GameObject });
+        if (hud._botButtons is not null)
+        {
+            hud._worldKeepOut.Add(hud._botButtons);
+        }
+
         hud._adsBtn = BonusTemplates.BuildOffers(root);
         hud._fingerInfinity = BuildFingerHint(root);
         return root;
@@ -402,7 +408,7 @@ public static class HudTemplates
         root.AddComponent(new MeshRenderer(Primitives.Box, SignStripe) { LocalOffset = new Vector3(0f, 2.18f, 0f), LocalScale = new Vector3(1.34f, 0.1f, 0.12f) });
 
         var plate = root.AddChild("Plate");
-        plate.AddComponent(new WorldCanvas { Size = GameHudLook.BossTimerSize, Pivot = new Vector2(0.5f, 0f), Offset = new Vector3(0f, 2.6f, 0f), ReceivesInput = false });
+        plate.AddComponent(new WorldCanvas { Size = GameHudLook.BossTimerSize, Pivot = new Vector2(0.5f, 0f), Offset = new Vector3(0f, 2.6f, 0f), ReceivesInput = false, KeepOnScreen = true });
         UiRect.Of(plate);
         var back = plate.AddChild("Back");
         UiRect.Of(back).Stretch();
