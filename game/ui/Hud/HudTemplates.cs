@@ -108,10 +108,25 @@ public static class HudTemplates
             FillAmount = 0f,
             RaycastTarget = false,
         });
+        // The number reads over the bright fill and the dark back alike: white inside a dark outline.
         var expText = bar.AddChild("ExpText");
         UiRect.Of(expText).Stretch(40f, 10f, 0f, 0f);
         var exp = expText.AddComponent<BarTextUpdate>();
-        exp._amount = expText.AddComponent(Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.Text));
+        var outline = new List<UiText>();
+        foreach (var offset in new[] { new Vector2(-2f, -2f), new Vector2(2f, -2f), new Vector2(-2f, 2f), new Vector2(2f, 2f) })
+        {
+            var copy = expText.AddChild("Outline");
+            UiRect.Of(copy).Stretch();
+            UiRect.Of(copy).AnchoredPosition = offset;
+            var text = Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.ExpOutline);
+            text.Shadow = false;
+            outline.Add(copy.AddComponent(text));
+        }
+
+        var amount = expText.AddChild("Amount");
+        UiRect.Of(amount).Stretch();
+        exp._amount = amount.AddComponent(Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.Text));
+        exp._outline = outline.ToArray();
         exp._animator = expText.AddComponent(new HudPulse { _amplitude = 0.06f });
         hud._exp = exp;
 
