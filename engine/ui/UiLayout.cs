@@ -235,7 +235,7 @@ internal static class UiLayout
     public static UiFrame WorldFrame(WorldCanvas canvas)
     {
         float k = canvas.PixelScale > 1e-6f ? canvas.PixelScale : 1f;
-        var p = canvas.ScreenPoint;
+        var p = canvas.ScreenPoint + canvas.Shift;
         return new UiFrame
         {
             Size = canvas.Size,
@@ -264,6 +264,7 @@ internal static class UiLayout
         canvas.ScreenPoint = new Vector2(p.X, p.Y);
         canvas.Depth = p.Z;
         canvas.PixelScale = k;
+        canvas.Shift = Vector2.Zero;
         canvas.IsOnScreen = true;
         return true;
     }

@@ -211,6 +211,8 @@ public sealed partial class UiSystem : WorldSystem
         _worldCanvases.Clear();
         _sticks.Clear();
         _scrollViews.Clear();
+        _worldKeepOut.Clear();
+        WorldCanvasesHidden = false;
         _hitRect = null;
         _hitPress = _hitDrag = _hitScroll = null;
         _hovered = _press = _drag = null;
@@ -242,7 +244,13 @@ public sealed partial class UiSystem : WorldSystem
         for (int i = 0; i < _worldCanvases.Count; i++)
         {
             var world = _worldCanvases[i];
-            if (UiLayout.Project(world, WorldToScreen, width, height) && !world.LastLayout.TryReuse(world))
+            if (WorldCanvasesHidden || !UiLayout.Project(world, WorldToScreen, width, height) || (world.KeepOnScreen && !Place(world, width, height)))
+            {
+                world.IsOnScreen = false;
+                continue;
+            }
+
+            if (!world.LastLayout.TryReuse(world))
             {
                 UiLayout.LayoutRoot(world.Transform, UiLayout.WorldFrame(world), UiInherited.Root);
                 world.LastLayout.Remember(world);

@@ -10,6 +10,7 @@ namespace Engine.UI;
 /// screen. It scales like the screen canvas, times <see cref="Scale"/>, and, when asked, shrinks
 /// with distance from the camera. Display-only unless <see cref="ReceivesInput"/> is set, so health
 /// bars never stop the stick. Nearer canvases are drawn on top and take the pointer first.
+/// All of them draw before the screen canvases, so every window and the HUD cover them.
 /// </summary>
 public sealed class WorldCanvas : Component
 {
@@ -38,7 +39,15 @@ public sealed class WorldCanvas : Component
 
     public float MatchWidthOrHeight { get; set; } = 1f;
 
-    /// <summary>Whether the point was in front of the camera at the last layout.</summary>
+    /// <summary>
+    /// A label or button that must be read whole: hidden while its point is off the screen,
+    /// otherwise moved inside the screen less <see cref="UiSystem.WorldScreenMargin"/> and off the
+    /// rects the HUD keeps for itself (<see cref="UiSystem.AddWorldKeepOut"/>); hidden when no place
+    /// near is free.
+    /// </summary>
+    public bool KeepOnScreen { get; set; }
+
+    /// <summary>Whether it was drawn at the last layout: in front of the camera and, if kept on screen, placed.</summary>
     public bool IsOnScreen { get; internal set; }
 
     /// <summary>The projected point in screen pixels at the last layout.</summary>
@@ -51,4 +60,7 @@ public sealed class WorldCanvas : Component
 
     /// <summary>The tree as last laid out, so an unchanged one is not laid out again.</summary>
     internal readonly WorldCanvasLayout LastLayout = new();
+
+    /// <summary>Pixels the canvas was moved from its projected point to keep it on screen.</summary>
+    public Vector2 Shift { get; internal set; }
 }

@@ -30,6 +30,7 @@ public sealed class PlayerController : NetBrivo
     private readonly ILocationService? _location;
     private readonly Pause.IGamePauceService? _pause;
     private readonly RenderCamera? _camera;
+    private readonly CameraController? _rig;
     private Vector2 _input;
     private Vector3 _movementVector;
     private bool _startUsed;
@@ -43,12 +44,16 @@ public sealed class PlayerController : NetBrivo
         _location = GetService<ILocationService>();
         _pause = GetService<Pause.IGamePauceService>();
         _camera = RenderCamera.Main;
-        _camera?.GetComponent<CameraController>()?.SetFollowing(_transform);
+        _rig = _camera?.GetComponent<CameraController>();
+        _rig?.SetFollowing(_transform);
         player.GameObject.World?.FindFirst<MapCamera>()?.SetFollowing(_transform);
         MoveToSpawnPoint();
     }
 
     public bool IsDead { get; private set; }
+
+    /// <summary>The view is on a flight to a level camera or on its way back.</summary>
+    private bool IsViewAway => _rig.IsAlive() && _rig!.IsMoving;
 
     /// <summary>True while a target is held.</summary>
     public bool IsShooting { get; private set; }
@@ -79,8 +84,9 @@ public sealed class PlayerController : NetBrivo
             return;
         }
 
-        // A paused game (a window up, a camera flight) holds the hero still whatever key is held.
-        _input = _pause is not null && _pause.IsPause() ? Vector2.Zero : GetAxis();
+        // A paused game (a window up, a camera flight) holds the hero still whatever key is held; so
+        // does a flight on its own, pause or not, as the hero would walk off while the view is away.
+        _input = (_pause is not null && _pause.IsPause()) || IsViewAway ? Vector2.Zero : GetAxis();
         _movementVector = Vector3.Zero;
         if (_input.LengthSquared() > float.Epsilon)
         {

@@ -205,6 +205,7 @@ public static class NpcTemplates
             Pivot = new Vector2(0.5f, 0f),
             Offset = new Vector3(0f, top + 0.75f, 0f),
             ReceivesInput = true,
+            KeepOnScreen = true,
         });
         UiRect.Of(hudObject);
         var hud = hudObject.AddComponent<NpcHud>();

@@ -51,7 +51,6 @@ public static class PlayerTemplates
         var skin = Hex(a, "Skin", "#E2B48F");
         var cap = Hex(a, "Cap", "#C8452F");
         var boots = Hex(a, "Boots", "#3B2A1E");
-        var gunColor = Hex(a, "Gun", "#24272B");
 
         var root = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
 
@@ -88,10 +87,8 @@ public static class PlayerTemplates
             Part(arm, Primitives.Sphere, skin, new Vector3(0f, -p.ArmLength + 0.02f, 0f), new Vector3(0.12f));
         }
 
+        // The hand holds no gun of its own: the shooting puts the equipped weapon's model in its gun slot.
         var hand = rig[RigPart.Hand]!.GameObject;
-        Part(hand, Primitives.Box, gunColor, new Vector3(0f, 0f, 0.16f), new Vector3(0.09f, 0.12f, 0.46f));
-        Part(hand, Primitives.Box, gunColor, new Vector3(0f, -0.1f, 0.06f), new Vector3(0.06f, 0.14f, 0.07f));
-        Part(hand, Primitives.Cylinder, Shade(gunColor, 1.6f), new Vector3(0f, 0.02f, 0.5f), new Vector3(0.05f, 0.24f, 0.05f), MathUtil.FromEuler(90f, 0f, 0f));
         hand.AddChild(MuzzleChild, new Vector3(0f, 0.02f, 0.63f));
         Services.Enemies.Marks.SetRim(model, Services.Enemies.Marks.HeroRim);
 

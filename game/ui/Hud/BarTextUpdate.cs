@@ -12,6 +12,9 @@ public sealed class BarTextUpdate : MonoBrivo
     public UiText? _amount;
     public HudPulse? _animator;
 
+    /// <summary>Dark copies round the number that keep it readable over any fill.</summary>
+    public UiText[] _outline = Array.Empty<UiText>();
+
     private double _shownAmount;
     private bool _hasAmount;
 
@@ -26,6 +29,11 @@ public sealed class BarTextUpdate : MonoBrivo
         }
 
         _amount.Text = text;
+        foreach (var copy in _outline)
+        {
+            copy.Text = text;
+        }
+
         _animator?.Trigger();
     }
 

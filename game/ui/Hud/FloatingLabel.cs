@@ -4,7 +4,10 @@ using Engine.UI;
 
 namespace App.Scripts.Services.Hud;
 
-/// <summary>A short text on a dark rounded plate floating at a point of the world; it never takes the pointer.</summary>
+/// <summary>
+/// A short text on a dark rounded plate floating at a point of the world; it never takes the
+/// pointer, and it is kept whole on the screen, clear of the HUD's panels.
+/// </summary>
 public static class FloatingLabel
 {
     private static readonly UiColor Plate = new(0.05f, 0.05f, 0.07f, 0.78f);
@@ -12,7 +15,7 @@ public static class FloatingLabel
     public static (GameObject Root, UiText Text) Build(GameObject parent, string name, Vector3 offset, Vector2 size, UiColor textColor, float fontSize = 28f)
     {
         var root = parent.AddChild(name);
-        root.AddComponent(new WorldCanvas { Size = size, Pivot = new Vector2(0.5f, 0f), Offset = offset, ReceivesInput = false });
+        root.AddComponent(new WorldCanvas { Size = size, Pivot = new Vector2(0.5f, 0f), Offset = offset, ReceivesInput = false, KeepOnScreen = true });
         UiRect.Of(root);
 
         var back = root.AddChild("Back");

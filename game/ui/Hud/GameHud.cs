@@ -46,6 +46,9 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     /// <summary>The mark on the shop button: a free product can be claimed.</summary>
     public GameObject? _exclamationPoint;
 
+    /// <summary>The panels world labels move off (the level badge and bar, balances, quest panel, buttons).</summary>
+    public List<GameObject> _worldKeepOut = new();
+
     private int _shownExp = -1;
     private int _shownMaxExp = -1;
     private readonly Action<int> _onLevel;
@@ -112,6 +115,15 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
             _subscriptions.Add<Action<bool>>(HandleProductAvailable, h => shop.OnProductAvailable += h, h => shop.OnProductAvailable -= h);
         }
 
+        if (UiSystem.Instance is { } uiSystem)
+        {
+            foreach (var panel in _worldKeepOut)
+            {
+                uiSystem.AddWorldKeepOut(UiRect.Of(panel));
+            }
+        }
+
+        HandleOpenWindow(_ui?.IsOpen() ?? false);
         _questBanners = new QuestBanners(GetService<Quests.IQuestsService>(), _ui);
         _questPanel?.Construct();
         _hints?.Construct();
@@ -158,6 +170,15 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
     {
         _questBanners?.Dispose();
         _subscriptions.Clear();
+        if (UiSystem.Instance is { } uiSystem)
+        {
+            foreach (var panel in _worldKeepOut)
+            {
+                uiSystem.RemoveWorldKeepOut(UiRect.Of(panel));
+            }
+
+            uiSystem.WorldCanvasesHidden = false;
+        }
 
         foreach (var timer in _bossTimers)
         {
@@ -315,6 +336,13 @@ public sealed class GameHud : WindowBase, IWindowConstruct, IHudWindow
 
     private void HandleOpenWindow(bool open)
     {
+        // A window hides the world's labels: they would float over it, placed by a camera it may
+        // have changed (the map). The camera shot shows the world, labels and all.
+        if (UiSystem.Instance is { } uiSystem)
+        {
+            uiSystem.WorldCanvasesHidden = open && !(_ui?.IsCameraWindow() ?? false);
+        }
+
         if (_joystick is null)
         {
             return;

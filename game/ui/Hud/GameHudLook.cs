@@ -17,6 +17,7 @@ public static class GameHudLook
     public static readonly UiColor Caption = new(0.78f, 0.82f, 0.90f, 1f);
     public static readonly UiColor ExpFill = UiColor.FromBytes(47, 227, 180);
     public static readonly UiColor ExpBack = new(0.02f, 0.03f, 0.05f, 0.85f);
+    public static readonly UiColor ExpOutline = new(0.02f, 0.06f, 0.05f, 0.95f);
     public static readonly UiColor LevelBadge = UiColor.FromBytes(242, 182, 50);
     public static readonly UiColor LevelBadgeRim = UiColor.FromBytes(255, 226, 140);
     public static readonly UiColor Gold = UiColor.FromBytes(255, 201, 51);

@@ -76,6 +76,12 @@ public static class HudTemplates
 
         BuildButtonRow(root, hud);
         (hud._questPanel, hud._hints) = QuestHudTemplates.Build(root, hud._botButtons);
+        hud._worldKeepOut.AddRange(new[] { root.Transform.Find(LevelPanelName)!.GameObject, hud._topBar.GameObject, settings.GameObject, hud._questPanel.GameObject, levelUp.GameObject });
+        if (hud._botButtons is not null)
+        {
+            hud._worldKeepOut.Add(hud._botButtons);
+        }
+
         hud._adsBtn = BonusTemplates.BuildOffers(root);
         hud._fingerInfinity = BuildFingerHint(root);
         HudMomentsTemplates.Build(root);
@@ -103,10 +109,25 @@ public static class HudTemplates
             FillAmount = 0f,
             RaycastTarget = false,
         });
+        // The number reads over the bright fill and the dark back alike: white inside a dark outline.
         var expText = bar.AddChild("ExpText");
         UiRect.Of(expText).Stretch(40f, 10f, 0f, 0f);
         var exp = expText.AddComponent<BarTextUpdate>();
-        exp._amount = expText.AddComponent(Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.Text));
+        var outline = new List<UiText>();
+        foreach (var offset in new[] { new Vector2(-2f, -2f), new Vector2(2f, -2f), new Vector2(-2f, 2f), new Vector2(2f, 2f) })
+        {
+            var copy = expText.AddChild("Outline");
+            UiRect.Of(copy).Stretch();
+            UiRect.Of(copy).AnchoredPosition = offset;
+            var text = Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.ExpOutline);
+            text.Shadow = false;
+            outline.Add(copy.AddComponent(text));
+        }
+
+        var amount = expText.AddChild("Amount");
+        UiRect.Of(amount).Stretch();
+        exp._amount = amount.AddComponent(Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.Text));
+        exp._outline = outline.ToArray();
         exp._animator = expText.AddComponent(new HudPulse { _amplitude = 0.06f });
         hud._exp = exp;
 
@@ -395,7 +416,7 @@ public static class HudTemplates
         root.AddComponent(new MeshRenderer(Primitives.Box, SignStripe) { LocalOffset = new Vector3(0f, 2.18f, 0f), LocalScale = new Vector3(1.34f, 0.1f, 0.12f) });
 
         var plate = root.AddChild("Plate");
-        plate.AddComponent(new WorldCanvas { Size = GameHudLook.BossTimerSize, Pivot = new Vector2(0.5f, 0f), Offset = new Vector3(0f, 2.6f, 0f), ReceivesInput = false });
+        plate.AddComponent(new WorldCanvas { Size = GameHudLook.BossTimerSize, Pivot = new Vector2(0.5f, 0f), Offset = new Vector3(0f, 2.6f, 0f), ReceivesInput = false, KeepOnScreen = true });
         UiRect.Of(plate);
         var back = plate.AddChild("Back");
         UiRect.Of(back).Stretch();

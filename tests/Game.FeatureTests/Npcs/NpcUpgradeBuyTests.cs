@@ -78,4 +78,38 @@ public sealed class NpcUpgradeBuyTests
         Assert.Equal(skill == SkillId.Damage, panel.IsButtonShown);
         Assert.Same(window, run.Ui.GetCurrentWindow());
     }
+
+    [Fact]
+    public void Every_panel_shows_its_level_out_of_its_cap_and_a_maxed_one_its_value_now_and_the_cap_reached()
+    {
+        using var run = new NpcRun();
+        var window = Open(run);
+        foreach (var panel in window.Panels)
+        {
+            var upgrade = panel.Upgrade!;
+            string cap = upgrade.MaxLevel > 0 ? upgrade.MaxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) : "∞";
+            Assert.Equal($"Lv {upgrade.Level}/{cap}", panel.LevelText);
+        }
+
+        var fireRate = Panel(window, SkillId.FireRate);
+        while (!fireRate.Upgrade!.IsMaxLevel)
+        {
+            fireRate.Upgrade.Add();
+        }
+
+        fireRate.UpdatePanel();
+        Assert.Equal($"Lv {fireRate.Upgrade.MaxLevel}/{fireRate.Upgrade.MaxLevel}", fireRate.LevelText);
+        Assert.Equal("Fire rate +45%", System.Text.RegularExpressions.Regex.Replace(fireRate.Description, "<[^>]*>", string.Empty));
+        Assert.Contains("Max level", fireRate.Note);
+        Assert.False(fireRate.IsButtonShown);
+    }
+
+    [Theory]
+    [InlineData("Critical chance {0}% → {1}%", "Critical chance 25%")]
+    [InlineData("Range ×{0} → ×{1}", "Range ×25")]
+    [InlineData("Шанс крита {0}% → {1}%", "Шанс крита 25%")]
+    [InlineData("Damage {0}", "Damage 25")]
+    [InlineData("{1} then {0}", "25 then 25")]
+    public void A_maxed_value_line_is_the_description_up_to_its_arrow(string description, string shown) =>
+        Assert.Equal(shown, NpcUpgradePanel.ValueNow(description, "25"));
 }

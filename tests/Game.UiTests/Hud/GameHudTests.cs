@@ -41,6 +41,32 @@ public sealed class GameHudTests : IDisposable
     }
 
     [Fact]
+    public void The_experience_number_draws_over_the_fill_inside_a_dark_outline_of_the_same_text()
+    {
+        var experience = _game.Run.Service<IExperienceService>()!;
+        experience.Add(experience.MaxExp / 2);
+        _game.Run.Frames(1);
+
+        // Drawing is depth first in child order: what comes later in this list is drawn later.
+        var drawn = _game.Under<UiGraphic>(Hud.GameObject);
+        var number = Hud._exp!._amount!;
+        int fill = drawn.IndexOf(Hud._expSlider!);
+        int text = drawn.IndexOf(number);
+        Assert.True(fill >= 0 && text > fill, "the number is drawn under the fill");
+        Assert.Equal(4, Hud._exp._outline.Length);
+        foreach (var copy in Hud._exp._outline)
+        {
+            int at = drawn.IndexOf(copy);
+            Assert.True(at > fill && at < text, "an outline copy is not between the fill and the number");
+            Assert.Equal(number.Text, copy.Text);
+            Assert.True(Luminance(copy.Color) < 0.1f && Luminance(number.Color) > 0.8f, "the outline does not set the number apart");
+            Assert.NotEqual(UiRect.Of(number.GameObject).ScreenRect.Min, UiRect.Of(copy.GameObject).ScreenRect.Min);
+        }
+
+        static float Luminance(UiColor c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+    }
+
+    [Fact]
     public void Experience_levels_and_both_balances_show_as_they_change()
     {
         var experience = _game.Run.Service<IExperienceService>()!;

@@ -195,7 +195,85 @@ public sealed class TextFitTests(ITestOutputHelper output)
         check.Walk("SettingsWindow", settings.GameObject);
         check.Sweep("SettingsWindow", settings._vibroState!, new[] { "SettingsOn".ToLocalization(), "SettingsOff".ToLocalization() });
         settings.Close();
+        game.Run.Frames(1);
+
+        MeasureUpgrades(game, check);
         return (check.Findings, check.Shrunk);
+    }
+
+    /// <summary>
+    /// The three helpers' upgrade windows, every panel in every state it shows: locked, short of
+    /// money, buyable at every level up to its cap (or well past the start where there is none),
+    /// and maxed. Beside fitting, a text keeps clear of its panel's buy button and stays at its size.
+    /// </summary>
+    private static void MeasureUpgrades(GameHudRun game, Checker check)
+    {
+        var ui = game.Ui;
+        var experience = game.Run.Service<App.Scripts.Services.Experience.IExperienceService>()!;
+        var currency = game.Run.Service<App.Scripts.Services.Currency.ICurrencyService>()!;
+        var helpers = new[] { App.Scripts.Services.Npc.NpcTemplates.GunnerSkills, App.Scripts.Services.Npc.NpcTemplates.MedicSkills, App.Scripts.Services.Npc.NpcTemplates.MerchantSkills };
+
+        // At the first level most upgrades are locked and say the level they need.
+        foreach (var skills in helpers)
+        {
+            var window = OpenUpgrades(game, skills);
+            string name = "NpcUpgradesWindow(" + skills[0] + ")";
+            check.Walk(name, window.GameObject);
+            check.WalkPanels(name, window.Panels);
+            window.Close();
+            game.Run.Frames(1);
+        }
+
+        // Then every one is open; the doors the levels open fly the camera over, skipped here.
+        while (experience.Level < 30)
+        {
+            experience.Add(experience.MaxExp - experience.Exp);
+        }
+
+        for (int i = 0; i < 600 && ui.GetCurrentWindow() is not null; i++)
+        {
+            game.Run.Service<App.Scripts.Services.Camera.ICameraService>()!.Skip();
+            game.Run.Frames(1);
+        }
+
+        foreach (var skills in helpers)
+        {
+            var window = OpenUpgrades(game, skills);
+            var panels = window.Panels.ToList();
+            string name = "NpcUpgradesWindow(" + skills[0] + ")";
+            foreach (var panel in panels)
+            {
+                var upgrade = panel.Upgrade!;
+                int last = upgrade.MaxLevel > 0 ? upgrade.MaxLevel : 60;
+                while (true)
+                {
+                    currency.Add(App.Scripts.Services.Currency.CurrencyId.Money, -currency.Money);
+                    panel.UpdatePanel();
+                    check.WalkPanels(name, new[] { panel });
+                    currency.Add(App.Scripts.Services.Currency.CurrencyId.Money, 1e12);
+                    panel.UpdatePanel();
+                    check.WalkPanels(name, new[] { panel });
+                    if (upgrade.Level >= last)
+                    {
+                        break;
+                    }
+
+                    upgrade.Add();
+                }
+            }
+
+            window.Close();
+            game.Run.Frames(1);
+        }
+    }
+
+    private static NpcUpgradesWindow OpenUpgrades(GameHudRun game, App.Scripts.Services.Inventory.SkillId[] skills)
+    {
+        game.Ui.OpenWindowById(WindowId.NpcUpgrades, skills);
+        var window = Assert.IsType<NpcUpgradesWindow>(game.Ui.GetCurrentWindow());
+        game.Run.Frames(1);
+        Assert.Equal(skills.Length, window.Panels.Count);
+        return window;
     }
 
     private static GameObject Spawn(GameHudRun game, string templateName)
@@ -244,6 +322,42 @@ public sealed class TextFitTests(ITestOutputHelper output)
             if (opened)
             {
                 CheckButtonsApart(window, root);
+            }
+        }
+
+        /// <summary>
+        /// Upgrade panels: each text fits and keeps clear of the panel's buy button while it shows,
+        /// and each stays at its own size, so one value never reads smaller than its neighbours.
+        /// </summary>
+        public void WalkPanels(string window, IEnumerable<NpcUpgradePanel> panels)
+        {
+            foreach (var panel in panels)
+            {
+                string where = window + ":" + panel.Upgrade!.SkillId;
+                var button = panel.Button!.GameObject;
+                foreach (var text in TextsUnder(panel.GameObject).Where(t => t.GameObject.ActiveInHierarchy && !IsWithin(t.GameObject, button) && Tag.Replace(t.Text, string.Empty).Trim().Length > 0))
+                {
+                    Check(where, panel.GameObject, text);
+                    string path = where + PathUnder(panel.GameObject, text.GameObject);
+                    if (text.FontSizeUsed < text.FontSize - 0.01f && _seen.Add("size " + path + "\n" + text.Text))
+                    {
+                        Findings.Add($"shrunk to {text.FontSizeUsed:0.#} of {text.FontSize:0.#} at {path}: \"{text.Text}\"");
+                    }
+
+                    if (!button.ActiveInHierarchy)
+                    {
+                        continue;
+                    }
+
+                    var box = UiRect.Of(text.GameObject).ScreenRect;
+                    var buy = UiRect.Of(button).ScreenRect;
+                    var over = text.Overflow;
+                    float right = box.XMax + MathF.Max(0f, over.X);
+                    if (box.X < buy.XMax && right > buy.X && box.Y < buy.YMax && box.YMax > buy.Y && _seen.Add("button " + path + "\n" + text.Text))
+                    {
+                        Findings.Add($"runs under the buy button at {path} (text {box.X:0}..{right:0}, button from {buy.X:0}): \"{text.Text}\"");
+                    }
+                }
             }
         }
 

@@ -97,7 +97,16 @@ public sealed class NpcUpgradePanel : MonoBrivo
         SetText(_name, u.NameKey.ToLocalization());
         _upgradeBtn?.GameObject.SetActive(false);
         _unavailable?.SetActive(true);
-        SetText(_level, u.MaxLevel > 0 ? ItemSlot.LevelMaxKey.ToLocalization(u.Level, u.MaxLevel) : ItemSlot.LevelKey.ToLocalization(u.Level));
+        // Every panel names its cap; one with none reads "∞", so no panel shows a bare level.
+        SetText(_level, ItemSlot.LevelMaxKey.ToLocalization(u.Level, u.MaxLevel > 0 ? u.MaxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) : NoCap));
+        if (u.IsMaxLevel)
+        {
+            SetText(_description, ValueNow(u.DescriptionKey.ToLocalization(), Colored(u.GetValue().ToNumsFormat(), _nextUpgradeColor)));
+            SetText(_note, Colored(_maxLevelKey.ToLocalization(), _requiredColor));
+            _tutorialFinger?.SetActive(false);
+            return;
+        }
+
         if ((_experience?.Level ?? 0) < u.RequiredLevel)
         {
             // What the first level will give, so a locked upgrade is worth coming back for.
@@ -106,22 +115,14 @@ public sealed class NpcUpgradePanel : MonoBrivo
             return;
         }
 
-        if (!u.IsMaxLevel)
-        {
-            bool enough = u.IsEnoughToUpgrade();
-            SetText(_description, u.DescriptionKey.ToLocalization(u.GetValue().ToNumsFormat(), Colored(u.GetUpgradeValue().ToNumsFormat(), _nextUpgradeColor)));
-            SetText(_note, enough ? string.Empty : Colored(NotEnoughKey.ToLocalization(), WindowLook.NoRim));
-            _upgradeBtn?.UpdateButton(true, u.GetUpgradeMoney().ToNumsFormat());
-            _upgradeBtn?.ActiveFace(enough);
-            _unavailable?.SetActive(!enough);
-            _upgradeBtn?.GameObject.SetActive(true);
-            _tutorialFinger?.SetActive(IsTutor && enough);
-            return;
-        }
-
-        SetText(_description, _maxLevelKey.ToLocalization() + " " + Colored(u.GetValue().ToNumsFormat(), _nextUpgradeColor) + "%");
-        SetText(_note, string.Empty);
-        _tutorialFinger?.SetActive(false);
+        bool enough = u.IsEnoughToUpgrade();
+        SetText(_description, u.DescriptionKey.ToLocalization(u.GetValue().ToNumsFormat(), Colored(u.GetUpgradeValue().ToNumsFormat(), _nextUpgradeColor)));
+        SetText(_note, enough ? string.Empty : Colored(NotEnoughKey.ToLocalization(), WindowLook.NoRim));
+        _upgradeBtn?.UpdateButton(true, u.GetUpgradeMoney().ToNumsFormat());
+        _upgradeBtn?.ActiveFace(enough);
+        _unavailable?.SetActive(!enough);
+        _upgradeBtn?.GameObject.SetActive(true);
+        _tutorialFinger?.SetActive(IsTutor && enough);
     }
 
     /// <summary>The buy button: the upgrades service takes the price and raises the level.</summary>
@@ -178,6 +179,20 @@ public sealed class NpcUpgradePanel : MonoBrivo
     {
         _flash.Show(_upgradeFx, 0.35f);
         Sound.SoundFx.Interface(Sound.ClipRecipes.UpgradeSuccess);
+    }
+
+    /// <summary>The cap shown for an upgrade without one.</summary>
+    public const string NoCap = "∞";
+
+    /// <summary>
+    /// The value line of a maxed upgrade: the "now → next" description cut at its arrow, with the
+    /// value now in it ("Critical chance 25%"); a description without an arrow keeps both places.
+    /// </summary>
+    public static string ValueNow(string description, string value)
+    {
+        int arrow = description.IndexOf('→', StringComparison.Ordinal);
+        string now = arrow > 0 ? description[..arrow].TrimEnd() : description;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, now.Replace("{1}", "{0}", StringComparison.Ordinal), value);
     }
 
     /// <summary>"&lt;color=#RRGGBBAA&gt;text&lt;/color&gt;".</summary>

@@ -17,8 +17,11 @@ public static class NpcWindowTemplates
     /// <summary>Wide enough for the longer translations of a name and a value line beside the buy button.</summary>
     public static readonly Vector2 PanelSize = new(860f, 196f);
 
-    // Where the texts end: the buy button takes the panel's right side.
-    private const float TextWidth = 440f;
+    // The texts' column: from beside the icon to well short of the buy button on the panel's right.
+    private const float TextLeft = 160f;
+    private const float TextWidth = 470f;
+    private static readonly Vector2 ButtonSize = new(190f, 92f);
+    private const float ButtonInset = 14f;
 
     public static void Register()
     {
@@ -77,18 +80,18 @@ public static class NpcWindowTemplates
         root.AddComponent(new UiImage { Color = WindowLook.SlotBack, CornerRadius = 24f, OutlineWidth = 3f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
 
         var frame = root.AddChild("IconFrame");
-        UiRect.Of(frame).Place(new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(136f, 136f), UiBuild.Center);
+        UiRect.Of(frame).Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(120f, 120f), UiBuild.Center);
         frame.AddComponent(new UiImage { Color = WindowLook.Header, CornerRadius = 22f, OutlineWidth = 2f, OutlineColor = WindowLook.SlotRim, RaycastTarget = false });
         var icon = frame.AddChild("Icon");
-        UiRect.Of(icon).Place(UiBuild.Center, Vector2.Zero, new Vector2(84f, 84f));
+        UiRect.Of(icon).Place(UiBuild.Center, Vector2.Zero, new Vector2(76f, 76f));
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
         panel._icon = view;
 
-        panel._name = Left(root, "Name", 38f, WindowLook.Title, new Vector2(180f, -16f), new Vector2(TextWidth, 54f));
-        panel._level = Left(root, "Level", 28f, WindowLook.Accent, new Vector2(180f, -70f), new Vector2(TextWidth, 40f));
-        panel._description = Left(root, "Description", 30f, WindowLook.Body, new Vector2(180f, -110f), new Vector2(TextWidth, 44f));
-        panel._note = Left(root, "Note", 26f, WindowLook.Muted, new Vector2(180f, -150f), new Vector2(PanelSize.X - 220f, 36f));
+        panel._name = Left(root, "Name", 38f, WindowLook.Title, new Vector2(TextLeft, -16f), new Vector2(TextWidth, 54f));
+        panel._level = Left(root, "Level", 28f, WindowLook.Accent, new Vector2(TextLeft, -70f), new Vector2(TextWidth, 40f));
+        panel._description = Left(root, "Description", 30f, WindowLook.Body, new Vector2(TextLeft, -110f), new Vector2(TextWidth, 44f));
+        panel._note = Left(root, "Note", 26f, WindowLook.Muted, new Vector2(TextLeft, -150f), new Vector2(TextWidth, 36f));
 
         // The shade over an upgrade that cannot be bought now; the button stays above it.
         var shade = root.AddChild("Unavailable");
@@ -102,7 +105,8 @@ public static class NpcWindowTemplates
         flash.SetActive(false);
         panel._upgradeFx = flash;
 
-        var button = UiBuild.Button(root, "UpgradeButton", "0", WindowLook.Yes, WindowLook.YesRim, new Vector2(1f, 0.5f), new Vector2(-124f, 0f), new Vector2(210f, 96f), 38f);
+        var buttonCentre = new Vector2(-(ButtonInset + ButtonSize.X * 0.5f), 0f);
+        var button = UiBuild.Button(root, "UpgradeButton", "0", WindowLook.Yes, WindowLook.YesRim, new Vector2(1f, 0.5f), buttonCentre, ButtonSize, 38f);
         UiRect.Of(button.GameObject).Pivot = UiBuild.Center;
         var coin = button.GameObject.Transform.Find("Body")!.GameObject.AddChild("Coin");
         UiRect.Of(coin).Place(new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f), UiBuild.Center);
@@ -112,13 +116,13 @@ public static class NpcWindowTemplates
         panel._costIcon = cost;
         if (button._text is not null)
         {
-            UiRect.Of(button._text.GameObject).Place(UiBuild.Center, new Vector2(22f, 0f), new Vector2(140f, 80f));
+            UiRect.Of(button._text.GameObject).Place(UiBuild.Center, new Vector2(20f, 0f), new Vector2(124f, 80f));
         }
 
         panel._upgradeBtn = button;
 
         var finger = root.AddChild("TutorialFinger");
-        UiRect.Of(finger).Place(new Vector2(1f, 0.5f), new Vector2(-124f, 0f), new Vector2(236f, 122f), UiBuild.Center);
+        UiRect.Of(finger).Place(new Vector2(1f, 0.5f), buttonCentre, ButtonSize + new Vector2(26f, 26f), UiBuild.Center);
         finger.AddComponent(new UiImage { Color = UiColor.Clear, CornerRadius = 28f, OutlineWidth = 5f, OutlineColor = WindowLook.Accent, RaycastTarget = false });
         var hint = UiBuild.Text(finger, "Hint", string.Empty, 24f, WindowLook.Accent, UiBuild.Top, new Vector2(0f, 34f), new Vector2(236f, 34f));
         hint.GameObject.AddComponent(new Brivo.Services.Localization.LocalizedText { Key = TutorialFingerKey });
