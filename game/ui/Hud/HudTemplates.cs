@@ -102,8 +102,11 @@ public static class HudTemplates
             FillAmount = 0f,
             RaycastTarget = false,
         });
+        var expIcon = bar.AddChild("ExpIcon");
+        UiRect.Of(expIcon).Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(barSize.Y - 6f, barSize.Y - 6f), new Vector2(1f, 0.5f));
+        CurrencyIcons.Draw(expIcon, CurrencyIcons.OfExperience());
         var expText = bar.AddChild("ExpText");
-        UiRect.Of(expText).Stretch(40f, 10f, 0f, 0f);
+        UiRect.Of(expText).Stretch(40f, barSize.Y, 0f, 0f);
         var exp = expText.AddComponent<BarTextUpdate>();
         exp._amount = expText.AddComponent(Label(string.Empty, GameHudLook.ExpTextSize, GameHudLook.Text));
         exp._animator = expText.AddComponent(new HudPulse { _amplitude = 0.06f });
