@@ -18,8 +18,8 @@ public readonly record struct IconRequest(string Sprite, GameObject Model, float
 /// </summary>
 public static class IconBaker
 {
-    /// <summary>Pixels of a baked square; the UI shows them smaller, so the mipmaps smooth the edges.</summary>
-    public const int Size = 256;
+    /// <summary>Pixels of a baked square (a power of two): about the size the bag shows at 1080 lines, so the mipmaps smooth the edges there and below.</summary>
+    public const int Size = 128;
 
     private const int GlFloat = 0x1406;
 
@@ -38,7 +38,7 @@ public static class IconBaker
     private static readonly Vector4 OutlineColor = new(0.04f, 0.04f, 0.05f, 0.85f);
 
     // Pixels the silhouette is pushed each way for the dark rim that keeps a model readable on any frame colour.
-    private const float OutlinePixels = 3f;
+    private const float OutlinePixels = 1.5f;
 
     /// <summary>True when a window (and so a GL context) is open.</summary>
     public static bool CanBake => GameHost.Current is { Backend.IsHeadless: false } && Raylib.IsWindowReady();
@@ -355,10 +355,12 @@ public static class IconBaker
                 byte* a = above + j * 2 * up;
                 byte* b = a + up;
                 byte* o = level + j * s * 4;
-                for (int i = 0; i < s * 4; i++)
+                for (int t = 0; t < s; t++, a += 8, b += 8, o += 4)
                 {
-                    int k = i / 4 * 8 + i % 4;
-                    o[i] = (byte)((a[k] + a[k + 4] + b[k] + b[k + 4] + 2) >> 2);
+                    o[0] = (byte)((a[0] + a[4] + b[0] + b[4] + 2) >> 2);
+                    o[1] = (byte)((a[1] + a[5] + b[1] + b[5] + 2) >> 2);
+                    o[2] = (byte)((a[2] + a[6] + b[2] + b[6] + 2) >> 2);
+                    o[3] = (byte)((a[3] + a[7] + b[3] + b[7] + 2) >> 2);
                 }
             }
 

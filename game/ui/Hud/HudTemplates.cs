@@ -109,9 +109,12 @@ public static class HudTemplates
             FillAmount = 0f,
             RaycastTarget = false,
         });
+        var expIcon = bar.AddChild("ExpIcon");
+        UiRect.Of(expIcon).Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(barSize.Y - 6f, barSize.Y - 6f), new Vector2(1f, 0.5f));
+        CurrencyIcons.Draw(expIcon, CurrencyIcons.OfExperience());
         // The number reads over the bright fill and the dark back alike: white inside a dark outline.
         var expText = bar.AddChild("ExpText");
-        UiRect.Of(expText).Stretch(40f, 10f, 0f, 0f);
+        UiRect.Of(expText).Stretch(40f, barSize.Y, 0f, 0f);
         var exp = expText.AddComponent<BarTextUpdate>();
         var outline = new List<UiText>();
         foreach (var offset in new[] { new Vector2(-2f, -2f), new Vector2(2f, -2f), new Vector2(-2f, 2f), new Vector2(2f, 2f) })

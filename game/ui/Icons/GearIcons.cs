@@ -11,8 +11,9 @@ namespace App.Scripts.Services.UI;
 
 /// <summary>
 /// The pictures of the items and materials: each one's own model ("Items/…", "Materials/…"),
-/// rendered once in a window run, in the level's light, into the sprite "Icons/" + its template name. Headless there is
-/// no picture: an icon is its id alone, and <see cref="IconView"/> keeps the flat stand-in.
+/// rendered once in a window run, in the level's light, into the sprite "Icons/" + its template
+/// name. Headless there is no picture: an icon is its id alone, and <see cref="IconView"/> keeps
+/// the flat stand-in.
 /// </summary>
 public static class GearIcons
 {

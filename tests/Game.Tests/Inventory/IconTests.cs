@@ -89,6 +89,23 @@ public sealed class IconTests
     }
 
     [Fact]
+    public void The_content_check_names_an_item_whose_model_has_nothing_to_draw()
+    {
+        GameTemplates.RegisterAll();
+        var clean = new Engine.Platform.ContentReport();
+        InventoryWindowsContent.CheckIcons(clean);
+        Assert.Empty(clean.Problems);
+
+        using (TemplateCatalog.Scope())
+        {
+            TemplateCatalog.Register(ItemTemplates.Item(ItemId.Backpack3), _ => new GameObject("Bare"));
+            var report = new Engine.Platform.ContentReport();
+            InventoryWindowsContent.CheckIcons(report);
+            Assert.Equal($"icon {GearIcons.SpriteOf(ItemId.Backpack3)}: no model 'Items/Backpack3' with a mesh to make the picture from", Assert.Single(report.Problems));
+        }
+    }
+
+    [Fact]
     public void A_currency_id_with_no_picture_draws_nothing_and_says_so()
     {
         var root = IconRoot();
