@@ -217,7 +217,7 @@ internal static class LevelProps
             {
                 for (int i = 0; i < slots; i++, n++)
                 {
-                    if (Spread(n, 7) < 0.3f)
+                    if (Spread(n, 7) < 0.4f)
                     {
                         continue;
                     }
