@@ -122,8 +122,9 @@ public static class LevelDecor
         }
 
         Glow(root, Primitives.Disc, Color.FromHex("#FF5A1A"), new Vector3(0, 0.05f, 0), new Vector3(1f, 1f, 1f));
-        Glow(root, Primitives.Cone, fire, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 0.8f, 0.6f));
-        Glow(root, Primitives.Cone, Color.FromHex("#FFD25A"), new Vector3(0.05f, 0.45f, 0.03f), new Vector3(0.34f, 0.7f, 0.34f));
+        var flicker = root.AddComponent<Flicker>();
+        flicker.Add(Glow(root, Primitives.Cone, fire, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 0.8f, 0.6f)));
+        flicker.Add(Glow(root, Primitives.Cone, Color.FromHex("#FFD25A"), new Vector3(0.05f, 0.45f, 0.03f), new Vector3(0.34f, 0.7f, 0.34f)));
         return root;
     }
 
