@@ -122,8 +122,9 @@ public static class LevelDecor
         }
 
         Glow(root, Primitives.Disc, Color.FromHex("#FF5A1A"), new Vector3(0, 0.05f, 0), new Vector3(1f, 1f, 1f));
-        Glow(root, Primitives.Cone, fire, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 0.8f, 0.6f));
-        Glow(root, Primitives.Cone, Color.FromHex("#FFD25A"), new Vector3(0.05f, 0.45f, 0.03f), new Vector3(0.34f, 0.7f, 0.34f));
+        var flicker = root.AddComponent<Flicker>();
+        flicker.Add(Glow(root, Primitives.Cone, fire, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 0.8f, 0.6f)));
+        flicker.Add(Glow(root, Primitives.Cone, Color.FromHex("#FFD25A"), new Vector3(0.05f, 0.45f, 0.03f), new Vector3(0.34f, 0.7f, 0.34f)));
         return root;
     }
 
@@ -156,7 +157,7 @@ public static class LevelDecor
         return root;
     }
 
-    /// <summary>A pipe of "Length" metres along local X at "Height", with flanges and brackets every few metres; "Vertical" stands it up.</summary>
+    /// <summary>A pipe of "Length" metres along local X at "Height", with flanges and brackets every 4 m or so; "Vertical" stands it up.</summary>
     private static GameObject BuildPipe(TemplateArgs a)
     {
         float length = a.Float("Length", 6f);
@@ -168,7 +169,7 @@ public static class LevelDecor
         var turn = vertical ? Vector3.Zero : new Vector3(0, 0, 90);
         var center = vertical ? new Vector3(0, length / 2f, 0) : new Vector3(0, height, 0);
         Part(root, Primitives.Cylinder, color, center, new Vector3(radius * 2f, length, radius * 2f), turn);
-        int flanges = Math.Max(1, (int)(length / 3f));
+        int flanges = Math.Max(1, (int)(length / 4f));
         for (int i = 0; i <= flanges; i++)
         {
             float s = -length / 2f + length * i / flanges;

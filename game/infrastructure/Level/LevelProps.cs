@@ -120,8 +120,9 @@ internal static class LevelProps
         if (Color.TryParseHex(a.String("Glow"), out var fire))
         {
             Part(root, Primitives.Cylinder, Dark, new Vector3(0, 3.15f, 0), new Vector3(1.1f, 0.2f, 1.1f));
-            Glow(root, Primitives.Cone, fire, new Vector3(0, 3.5f, 0), new Vector3(0.8f, 0.7f, 0.8f));
-            Glow(root, Primitives.Cone, Shade(fire, 1.4f), new Vector3(0, 3.45f, 0), new Vector3(0.45f, 0.9f, 0.45f));
+            var flicker = root.AddComponent<Flicker>();
+            flicker.Add(Glow(root, Primitives.Cone, fire, new Vector3(0, 3.5f, 0), new Vector3(0.8f, 0.7f, 0.8f)));
+            flicker.Add(Glow(root, Primitives.Cone, Shade(fire, 1.4f), new Vector3(0, 3.45f, 0), new Vector3(0.45f, 0.9f, 0.45f)));
         }
 
         return root;
@@ -217,7 +218,7 @@ internal static class LevelProps
             {
                 for (int i = 0; i < slots; i++, n++)
                 {
-                    if (Spread(n, 7) < 0.3f)
+                    if (Spread(n, 7) < 0.4f)
                     {
                         continue;
                     }

@@ -32,7 +32,7 @@ public static class LevelTemplates
     public const string Navigation = "Level/Navigation";
 
     /// <summary>How far the dark band where floor meets wall reaches out from the wall's face.</summary>
-    public const float WallFootShadow = 0.55f;
+    public const float WallFootShadow = 0.45f;
 
     public static void Register()
     {
@@ -88,8 +88,7 @@ public static class LevelTemplates
 
         // The dressing hangs on one object that only draws.
         var trims = root.AddChild("Trims");
-        var nearFoot = Shade(floorColor, 0.55f);
-        var farFoot = Shade(floorColor, 0.75f);
+        var foot = Shade(floorColor, 0.62f);
         float h = RoomLayout.WallHeight;
         foreach (var piece in RoomLayout.Walls(width, depth, doors, doorWidth))
         {
@@ -101,13 +100,12 @@ public static class LevelTemplates
             wall.AddComponent(new BoxCollider());
 
             var across = piece.AlongX ? Vector3.UnitZ : Vector3.UnitX;
-            var foot = new Vector3(piece.Center.X, 0f, piece.Center.Z);
-            Part(trims, Primitives.Box, capColor, foot + new Vector3(0, h + 0.03f, 0), piece.Size with { Y = 0.14f } + across * 0.16f);
-            Part(trims, Primitives.Box, trimColor, foot + new Vector3(0, 0.1f, 0), piece.Size with { Y = 0.2f } + across * 0.08f);
+            var ground = new Vector3(piece.Center.X, 0f, piece.Center.Z);
+            Part(trims, Primitives.Box, capColor, ground + new Vector3(0, h + 0.03f, 0), piece.Size with { Y = 0.14f } + across * 0.16f);
+            Part(trims, Primitives.Box, trimColor, ground + new Vector3(0, 0.1f, 0), piece.Size with { Y = 0.2f } + across * 0.08f);
 
-            // Contact darkening: two steps of the floor's own pattern, darker nearer the wall.
-            Patterned(trims, Primitives.Box, farFoot, foot + new Vector3(0, 0.006f, 0), piece.Size with { Y = 0.012f } + across * (2f * WallFootShadow), surface, surfaceScale);
-            Patterned(trims, Primitives.Box, nearFoot, foot + new Vector3(0, 0.008f, 0), piece.Size with { Y = 0.016f } + across * WallFootShadow, surface, surfaceScale);
+            // Contact darkening: a darker band of the floor's own pattern out from both faces.
+            Patterned(trims, Primitives.Box, foot, ground + new Vector3(0, 0.006f, 0), piece.Size with { Y = 0.012f } + across * (2f * WallFootShadow), surface, surfaceScale);
         }
 
         float t = RoomLayout.WallThickness;

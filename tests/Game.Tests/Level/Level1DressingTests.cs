@@ -60,7 +60,7 @@ public sealed class Level1DressingTests
         // The dark band along each wall foot lies on the floor in the floor's own pattern.
         var renderers = new List<MeshRenderer>();
         room.GetComponentsInChildren(renderers);
-        Assert.Equal(2 * walls, renderers.Count(r => r.Surface == floor && r.GameObject.GetComponent<Collider>() is null));
+        Assert.Equal(walls, renderers.Count(r => r.Surface == floor && r.GameObject.GetComponent<Collider>() is null));
     }
 
     public static TheoryData<string> DecorationTemplates() => new(LevelDecor.All);
