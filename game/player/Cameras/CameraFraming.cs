@@ -52,6 +52,7 @@ public sealed class CameraFraming : MonoBrivo
     private readonly List<Rect> _blocks = new();
     private readonly List<Collider> _floors = new();
     private RenderCamera? _camera;
+    private GameObject? _backdrop;
     private Vector3 _baseOffset;
     private Vector3 _written;
     private bool _hasWritten;
@@ -66,6 +67,9 @@ public sealed class CameraFraming : MonoBrivo
 
     /// <summary>The room floors found in the level (empty until the first frame with a follow target).</summary>
     public IReadOnlyList<Rect> Floors => _cells;
+
+    /// <summary>The field around the level, once the floors were found.</summary>
+    public GameObject? Backdrop => _backdrop;
 
     /// <summary>Where the follow camera looks now (the hero, or the nearest point that keeps the view on the level).</summary>
     public Vector3 Focus { get; private set; }
@@ -258,7 +262,7 @@ public sealed class CameraFraming : MonoBrivo
     /// <summary>A dark field just under the floors, reaching well past them: the world goes on beyond the outer walls.</summary>
     private void PlaceBackdrop(World world)
     {
-        if (_cells.Count == 0 || world.Find(BackdropName) is not null)
+        if (_cells.Count == 0 || _backdrop.IsAlive())
         {
             return;
         }
@@ -276,6 +280,6 @@ public sealed class CameraFraming : MonoBrivo
         backdrop.Transform.Position = new Vector3((minX + maxX) * 0.5f, -0.3f, (minZ + maxZ) * 0.5f);
         backdrop.Transform.LocalScale = new Vector3(maxX - minX + 2f * BackdropMargin, 0.1f, maxZ - minZ + 2f * BackdropMargin);
         backdrop.AddComponent(new MeshRenderer(Primitives.Box, BackdropColor) { Surface = SurfacePattern.Grass, SurfaceScale = 3f });
-        world.Spawn(backdrop);
+        _backdrop = world.Spawn(backdrop);
     }
 }
