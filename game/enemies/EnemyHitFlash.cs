@@ -28,8 +28,9 @@ public sealed class EnemyHitFlash : HitFlash
     public const float DeathDarken = 0.45f;
     public const float DarkenSeconds = 0.3f;
 
-    /// <summary>A kill's kick of the camera.</summary>
+    /// <summary>A kill's kick of the camera, and the most a run of kills builds up to.</summary>
     public const float KillShake = 0.2f;
+    public const float KillShakeCeiling = 0.3f;
 
     private static readonly Color FlashColor = Color.White;
     private static float _humanoidDeath;
@@ -94,7 +95,7 @@ public sealed class EnemyHitFlash : HitFlash
     {
         var tint = Renderers.Count > 0 ? Renderers[0].Color : Color.White;
         CombatEffects.For(GameObject.World)?.Death(Transform.Position, tint);
-        CameraShake.Kick(KillShake);
+        CameraShake.Kick(KillShake, KillShakeCeiling);
         _deathAge = 0f;
         SetFade(1f, 0f);
         Enabled = true;

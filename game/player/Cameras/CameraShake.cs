@@ -49,18 +49,23 @@ public sealed class CameraShake : MonoBrivo
     /// <summary>The offset the shake adds to the view now.</summary>
     public Vector3 Offset => _applied;
 
-    /// <summary>A kick of the current camera's shake, if there is one.</summary>
-    public static void Kick(float amount) => Current?.Add(amount);
+    /// <summary>A kick of the current camera's shake, if there is one (see <see cref="Add"/>).</summary>
+    public static void Kick(float amount, float ceiling = MaxTrauma) => Current?.Add(amount, ceiling);
 
-    /// <summary>Adds trauma (a kick of at most <see cref="MaxKick"/>); ignored while the shake is held off.</summary>
-    public void Add(float amount)
+    /// <summary>
+    /// Adds trauma (a kick of at most <see cref="MaxKick"/>) up to <paramref name="ceiling"/>, so
+    /// light kicks in a row (a crowd's kills) never build up to a hard shake; never lowers it.
+    /// Ignored while the shake is held off.
+    /// </summary>
+    public void Add(float amount, float ceiling = MaxTrauma)
     {
         if (!(amount > 0f) || IsHeld())
         {
             return;
         }
 
-        Trauma = MathF.Min(MaxTrauma, Trauma + MathF.Min(amount, MaxKick));
+        float top = Math.Clamp(ceiling, 0f, MaxTrauma);
+        Trauma = MathF.Max(Trauma, MathF.Min(top, Trauma + MathF.Min(amount, MaxKick)));
     }
 
     /// <summary>The shake is held off: a window pauses the game or the camera is on a flight.</summary>

@@ -29,9 +29,10 @@ public sealed class HurtVignette : Behaviour
 
     public const float HitShake = 0.4f;
 
-    private const int Bands = 5;
-    private const float Thickness = 230f;
-    private static readonly UiColor Red = new(0.78f, 0.03f, 0.02f, 0.2f);
+    // Few thin bands, packed towards the rim: a soft edge for little fill (software GL pays per pixel blended).
+    private const int Bands = 6;
+    private const float Thickness = 210f;
+    private static readonly UiColor Red = new(0.78f, 0.03f, 0.02f, 0.17f);
 
     private readonly Action<double, double> _onHealth;
     private readonly Action<double, AnimatedTextId> _onText;
@@ -86,7 +87,8 @@ public sealed class HurtVignette : Behaviour
         for (int i = 0; i < Bands; i++)
         {
             // Bands nest from the edge inwards: where they overlap the red adds up, so it is deepest at the rim.
-            float t = Thickness * (i + 1) / Bands;
+            float k = (i + 1f) / Bands;
+            float t = Thickness * k * k;
             Band(bands, "Left" + i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(t, 0f));
             Band(bands, "Right" + i, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(t, 0f));
             Band(bands, "Bottom" + i, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, t * 0.7f));

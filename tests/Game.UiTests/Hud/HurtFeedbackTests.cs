@@ -51,6 +51,20 @@ public sealed class HurtFeedbackTests : IDisposable
         _ui.Run.Seconds(CameraShake.MaxKick / CameraShake.Decay + 0.05f);
         Assert.Equal(0f, shake.Trauma);
         Assert.Equal(rest, FollowOffset);
+
+        // Light kicks in a row (a crowd's kills) stop at their ceiling; a hard one still goes past it, up to the cap.
+        for (int i = 0; i < 10; i++)
+        {
+            shake.Add(0.2f, 0.3f);
+        }
+
+        Assert.Equal(0.3f, shake.Trauma, 4);
+        shake.Add(0.2f, 0.3f);
+        shake.Add(CameraShake.MaxKick);
+        shake.Add(CameraShake.MaxKick);
+        Assert.Equal(CameraShake.MaxTrauma, shake.Trauma, 4);
+        shake.Add(0.2f, 0.3f);
+        Assert.Equal(CameraShake.MaxTrauma, shake.Trauma, 4);
     }
 
     [Theory]
