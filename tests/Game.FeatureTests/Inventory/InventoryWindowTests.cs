@@ -107,6 +107,32 @@ public sealed class InventoryWindowTests : IDisposable
     }
 
     [Fact]
+    public void One_close_button_shows_at_a_time_the_bags_or_the_item_windows_over_it()
+    {
+        Inventory.AddItemToInventory(ItemId.Helmet1, RarityId.Rare0, 2);
+        var inventory = OpenByBagButton();
+        _game.Run.Frames(1);
+        Assert.Single(CloseButtonsShown());
+        Assert.True(inventory.IsCloseShown);
+
+        _game.Ui.OpenItemInfo(inventory.InventorySlots[0].Item!, false);
+        _game.Run.Frames(1);
+        var info = Assert.IsType<ItemInfoWindow>(_game.TopWindow());
+        var shown = Assert.Single(CloseButtonsShown());
+        Assert.True(shown.GameObject.GetComponentInParent<ItemInfoWindow>() is not null, "the close button left is not the item window's");
+
+        info.Close();
+        _game.Run.Frames(1);
+        Assert.Single(CloseButtonsShown());
+        Assert.True(inventory.IsCloseShown);
+    }
+
+    private List<UiButton> CloseButtonsShown() =>
+        _game.Under<UiButton>(_game.Ui.UiRoot!.GameObject)
+            .Where(b => b.GameObject.ActiveInHierarchy && b.GameObject.GetComponentInChildren<Brivo.Services.Localization.LocalizedText>()?.Key == CommonKeys.Close)
+            .ToList();
+
+    [Fact]
     public void A_worn_item_opens_with_equip_off_and_the_upgrade_price_coloured_against_the_stock()
     {
         var pistol = Inventory.GetEquipment(ItemType.Weapon)!;

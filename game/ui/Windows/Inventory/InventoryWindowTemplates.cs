@@ -49,6 +49,7 @@ public static class InventoryWindowTemplates
         UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Keyed("InventoryTitle");
         var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f).Keyed("Close");
         close._button!.OnClick += window.Close;
+        window._closeBtn = close.GameObject;
         UiBuild.Divider(panel, 128f, 40f);
 
         // The hero in the middle, the six places around it: weapon, ammo and backpack left; helmet, mask and armour right.
