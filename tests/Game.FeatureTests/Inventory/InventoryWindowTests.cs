@@ -148,7 +148,7 @@ public sealed class InventoryWindowTests : IDisposable
         // Pistol at level 1: 40 money and 2 material; 30 money is short.
         Assert.Equal(info.GetTextColor(30, 40), info.MoneyText);
         Assert.Contains(info._unavailableColor.ToHexRgba(), info.MoneyText, StringComparison.Ordinal);
-        Assert.EndsWith(">30</color>/40", info.MoneyText, StringComparison.Ordinal);
+        Assert.Matches("^Have <color=#[0-9A-F]{8}>30</color> / Need 40$", info.MoneyText);
         Assert.Contains(info._availableColor.ToHexRgba(), info.MaterialText, StringComparison.Ordinal);
         Assert.False(info.IsUpgradeFaceFull);
 

@@ -354,7 +354,7 @@ public static class InventoryWindowTemplates
         UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(46f, 46f), UiBuild.Center);
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
-        var text = UiBuild.Text(row, "Value", string.Empty, 32f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(250f, 50f), UiAlignment.MiddleLeft);
+        var text = UiBuild.Text(row, "Value", string.Empty, 28f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(258f, 50f), UiAlignment.MiddleLeft);
         return (view, text);
     }
 

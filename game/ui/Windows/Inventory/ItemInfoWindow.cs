@@ -212,11 +212,13 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     }
 
     /// <summary>"have/need" with "have" in the colour that says whether it is enough.</summary>
+    /// <summary>"Have {0} / Need {1}": what the player holds, green when it is enough and red when short, then what it takes.</summary>
+    public const string HaveNeedKey = "CostHaveNeed";
+
     public string GetTextColor(double have, double need)
     {
         var color = need > have ? _unavailableColor : _availableColor;
-        return "<color=#" + color.ToHexRgba() + ">" + have.ToNumsFormat() + "</color>/"
-            + need.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return HaveNeedKey.ToLocalization("<color=#" + color.ToHexRgba() + ">" + have.ToNumsFormat() + "</color>", need.ToNumsFormat());
     }
 
     /// <summary>The texts in the current language: name, rarity, the equip caption, then everything the refresh writes.</summary>
