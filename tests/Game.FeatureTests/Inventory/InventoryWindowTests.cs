@@ -121,6 +121,16 @@ public sealed class InventoryWindowTests : IDisposable
         var shown = Assert.Single(CloseButtonsShown());
         Assert.True(shown.GameObject.GetComponentInParent<ItemInfoWindow>() is not null, "the close button left is not the item window's");
 
+        // A question over the item window: its own Close only.
+        _game.Ui.OpenItemDisassemble(null, info.Item!);
+        _game.Run.Frames(1);
+        var apart = Assert.IsType<ItemDisassembleWindow>(_game.TopWindow());
+        shown = Assert.Single(CloseButtonsShown());
+        Assert.True(shown.GameObject.GetComponentInParent<ItemDisassembleWindow>() is not null, "the close button left is not the question's");
+        apart.Close();
+        _game.Run.Frames(1);
+        Assert.True(Assert.Single(CloseButtonsShown()).GameObject.GetComponentInParent<ItemInfoWindow>() is not null);
+
         info.Close();
         _game.Run.Frames(1);
         Assert.Single(CloseButtonsShown());

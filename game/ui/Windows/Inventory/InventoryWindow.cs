@@ -197,39 +197,7 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
     /// <summary>Whether the bag's own Close shows: not while a window over it (the item up close) shows its own.</summary>
     public bool IsCloseShown => _closeBtn?.ActiveSelf ?? false;
 
-    protected override void Update()
-    {
-        if (_closeBtn is not null && _closeBtn.ActiveSelf == IsCovered())
-        {
-            _closeBtn.SetActive(!IsCovered());
-        }
-    }
-
-    // A later window under the same root draws over this one; a quest banner passing over is no cover.
-    private bool IsCovered()
-    {
-        var parent = Transform.Parent;
-        if (parent is null)
-        {
-            return false;
-        }
-
-        for (int i = parent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = parent.GetChild(i);
-            if (child == Transform)
-            {
-                return false;
-            }
-
-            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<WindowBase>() is { } window && window is not QuestAnimationWindow)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    protected override void Update() => HideWhileCovered(_closeBtn);
 
     /// <summary>Rarest first, then by id, then highest level.</summary>
     private static int CompareForBag(Item a, Item b)

@@ -304,6 +304,7 @@ public static class InventoryWindowTemplates
         window._rarity = UiBuild.Text(panel, "Rarity", string.Empty, WindowLook.BodySize, WindowLook.Body, TopLeft, new Vector2(420f, -110f), new Vector2(600f, 56f), UiAlignment.MiddleLeft);
         var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f).Keyed("Close");
         close._button!.OnClick += window.Close;
+        window._closeBtn = close.GameObject;
         UiBuild.Text(panel, "SkillsTitle", string.Empty, WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft).Keyed("ItemSkills");
 
         var skills = panel.AddChild("Skills");

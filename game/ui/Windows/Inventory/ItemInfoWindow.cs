@@ -42,6 +42,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     internal UiColor _unavailableColor = WindowLook.NoRim;
     internal GameObject? _fingerTutorial;
     internal GameObject? _equipBtnBg;
+    internal GameObject? _closeBtn;
     internal string _keyMaterial = "ItemNotEnoughMaterial";
 
     private readonly List<SkillPanel> _skillsPanel = new();
@@ -244,7 +245,11 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         Refresh();
     }
 
-    protected override void Update() => _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
+    protected override void Update()
+    {
+        _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
+        HideWhileCovered(_closeBtn);
+    }
 
     protected override void OnDestroy() => _subscriptions.Clear();
 
