@@ -16,7 +16,8 @@ public static class QuestHudTemplates
     public const string InventoryHintKey = "HintOpenInventory";
     public const string MapHintKey = "HintOpenMap";
 
-    public static readonly Vector2 PanelSize = new(560f, 104f);
+    /// <summary>Tall enough for the task on two lines: the longer translations wrap rather than shrink to a squint.</summary>
+    public static readonly Vector2 PanelSize = new(560f, 128f);
     private static readonly UiColor DoneGreen = UiColor.FromBytes(34, 120, 72, 235);
 
     /// <summary>Builds the panel and the hints on the HUD's root; the button row must exist already.</summary>
@@ -61,8 +62,9 @@ public static class QuestHudTemplates
         UiRect.Of(title.GameObject).Place(new Vector2(0f, 1f), new Vector2(34f, -8f), new Vector2(PanelSize.X - 60f, 28f), new Vector2(0f, 1f));
         title.GameObject.AddComponent(new LocalizedTextLegacy { Key = TitleKey, IsUpper = true });
 
-        var text = Label(obj, "Text", 30f, GameHudLook.Text, UiAlignment.MiddleLeft);
-        UiRect.Of(text.GameObject).Place(new Vector2(0f, 0f), new Vector2(34f, 10f), new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, 0f));
+        var text = Label(obj, "Text", 28f, GameHudLook.Text, UiAlignment.MiddleLeft);
+        text.MinFontSize = 22f;
+        UiRect.Of(text.GameObject).Place(new Vector2(0f, 0f), new Vector2(34f, 8f), new Vector2(PanelSize.X - 60f, 80f), new Vector2(0f, 0f));
 
         var badge = obj.AddChild("Done");
         UiRect.Of(badge).Place(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 60f), new Vector2(1f, 0.5f));

@@ -41,4 +41,42 @@ public class WindowBase : MonoBrivo
             GameObject.World?.Destroy(GameObject);
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="close"/> only while no window stands over this one, so one Close is on
+    /// screen at a time (the item window over the bag, a question over the item window).
+    /// </summary>
+    protected void HideWhileCovered(GameObject? close)
+    {
+        if (close is not null && close.ActiveSelf == IsCovered())
+        {
+            close.SetActive(!close.ActiveSelf);
+        }
+    }
+
+    /// <summary>A later window under the same root draws over this one; a quest banner passing over is no cover.</summary>
+    public bool IsCovered()
+    {
+        var parent = Transform.Parent;
+        if (parent is null)
+        {
+            return false;
+        }
+
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i);
+            if (child == Transform)
+            {
+                return false;
+            }
+
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<WindowBase>() is { } window && window is not QuestAnimationWindow)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

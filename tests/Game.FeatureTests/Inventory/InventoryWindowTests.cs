@@ -107,6 +107,42 @@ public sealed class InventoryWindowTests : IDisposable
     }
 
     [Fact]
+    public void One_close_button_shows_at_a_time_the_bags_or_the_item_windows_over_it()
+    {
+        Inventory.AddItemToInventory(ItemId.Helmet1, RarityId.Rare0, 2);
+        var inventory = OpenByBagButton();
+        _game.Run.Frames(1);
+        Assert.Single(CloseButtonsShown());
+        Assert.True(inventory.IsCloseShown);
+
+        _game.Ui.OpenItemInfo(inventory.InventorySlots[0].Item!, false);
+        _game.Run.Frames(1);
+        var info = Assert.IsType<ItemInfoWindow>(_game.TopWindow());
+        var shown = Assert.Single(CloseButtonsShown());
+        Assert.True(shown.GameObject.GetComponentInParent<ItemInfoWindow>() is not null, "the close button left is not the item window's");
+
+        // A question over the item window: its own Close only.
+        _game.Ui.OpenItemDisassemble(null, info.Item!);
+        _game.Run.Frames(1);
+        var apart = Assert.IsType<ItemDisassembleWindow>(_game.TopWindow());
+        shown = Assert.Single(CloseButtonsShown());
+        Assert.True(shown.GameObject.GetComponentInParent<ItemDisassembleWindow>() is not null, "the close button left is not the question's");
+        apart.Close();
+        _game.Run.Frames(1);
+        Assert.True(Assert.Single(CloseButtonsShown()).GameObject.GetComponentInParent<ItemInfoWindow>() is not null);
+
+        info.Close();
+        _game.Run.Frames(1);
+        Assert.Single(CloseButtonsShown());
+        Assert.True(inventory.IsCloseShown);
+    }
+
+    private List<UiButton> CloseButtonsShown() =>
+        _game.Under<UiButton>(_game.Ui.UiRoot!.GameObject)
+            .Where(b => b.GameObject.ActiveInHierarchy && b.GameObject.GetComponentInChildren<Brivo.Services.Localization.LocalizedText>()?.Key == CommonKeys.Close)
+            .ToList();
+
+    [Fact]
     public void A_worn_item_opens_with_equip_off_and_the_upgrade_price_coloured_against_the_stock()
     {
         var pistol = Inventory.GetEquipment(ItemType.Weapon)!;
@@ -122,7 +158,7 @@ public sealed class InventoryWindowTests : IDisposable
         // Pistol at level 1: 40 money and 2 material; 30 money is short.
         Assert.Equal(info.GetTextColor(30, 40), info.MoneyText);
         Assert.Contains(info._unavailableColor.ToHexRgba(), info.MoneyText, StringComparison.Ordinal);
-        Assert.EndsWith(">30</color>/40", info.MoneyText, StringComparison.Ordinal);
+        Assert.Matches("^Have <color=#[0-9A-F]{8}>30</color> / Need 40$", info.MoneyText);
         Assert.Contains(info._availableColor.ToHexRgba(), info.MaterialText, StringComparison.Ordinal);
         Assert.False(info.IsUpgradeFaceFull);
 

@@ -33,7 +33,9 @@ public sealed class InventoryLanguageTests : IDisposable
         Assert.Equal("Необычный", info._rarity!.Text);
         Assert.Equal("Надеть", info.EquipButton!.Label);
         Assert.Equal("Улучшить", info.UpgradeButton!.Label);
-        Assert.StartsWith("УРОН +", info.SkillPanels[0].Description);
+        Assert.StartsWith("Урон +", info.SkillPanels[0].Description);
+        Assert.Matches("^Есть <color=#[0-9A-F]{8}>.+</color> / Нужно .+$", info.MoneyText);
+        AssertSentenceCase(info);
         Assert.Equal("Обычный и выше", info.SkillPanels[0]._rarityText!.Text);
         Assert.Equal("Детали оружия", apart.MaterialName);
 
@@ -45,9 +47,22 @@ public sealed class InventoryLanguageTests : IDisposable
         Assert.Equal("Uncommon", info._rarity!.Text);
         Assert.Equal("Equip", info.EquipButton!.Label);
         Assert.Equal("Upgrade", info.UpgradeButton!.Label);
-        Assert.StartsWith("DAMAGE +", info.SkillPanels[0].Description);
+        Assert.StartsWith("Damage +", info.SkillPanels[0].Description);
+        Assert.Matches("^Have <color=#[0-9A-F]{8}>.+</color> / Need .+$", info.MoneyText);
+        AssertSentenceCase(info);
         Assert.Equal("from Common", info.SkillPanels[0]._rarityText!.Text);
         Assert.Empty(_game.Run.Log!.Errors);
+    }
+
+    /// <summary>Every skill line, the main one too, in one case: a capital first letter and no other.</summary>
+    private static void AssertSentenceCase(ItemInfoWindow info)
+    {
+        Assert.NotEmpty(info.SkillPanels);
+        foreach (var panel in info.SkillPanels)
+        {
+            string name = new(panel.Description.TakeWhile(c => c != '+' && !char.IsDigit(c)).ToArray());
+            Assert.True(char.IsUpper(name.TrimStart()[0]) && !name.TrimStart()[1..].Any(char.IsUpper), $"'{panel.Description}' is not in sentence case");
+        }
     }
 
     [Fact]

@@ -113,6 +113,9 @@ public sealed class TextFitTests(ITestOutputHelper output)
             check.Sweep("ItemInfoWindow", info._rarity!, Enum.GetValues<RarityId>().Select(r => r.ToLocalization()));
             check.Sweep("ItemInfoWindow", info._equipBtn!._text!, new[] { "ItemEquip".ToLocalization(), "ItemEquipped".ToLocalization() });
             check.Sweep("ItemInfoWindow", info._upgradeBtn!._text!, new[] { "ItemUpgrade".ToLocalization(), "ItemMaxLevel".ToLocalization() });
+            var costs = new[] { info.GetTextColor(1_234_567, 45_000), info.GetTextColor(5, 12_345), info.GetTextColor(999, 1_000) };
+            check.Sweep("ItemInfoWindow", info._moneyValue!, costs);
+            check.Sweep("ItemInfoWindow", info._materialValue!, costs);
             if (item.ItemId == ItemId.Weapon1)
             {
                 ui.OpenItemDowngrade(null, item);

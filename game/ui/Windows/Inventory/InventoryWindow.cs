@@ -36,6 +36,7 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
     internal Transform? _itemsContent;
     internal ScrollView? _scrollRect;
     internal GameObject? _equipBtnBg;
+    internal GameObject? _closeBtn;
     internal readonly List<MaterialCounter> _materials = new();
 
     private static readonly Comparison<Item> BagOrder = CompareForBag;
@@ -192,6 +193,11 @@ public sealed class InventoryWindow : WindowBase, IWindowConstruct
     }
 
     protected override void OnDestroy() => _subscriptions.Clear();
+
+    /// <summary>Whether the bag's own Close shows: not while a window over it (the item up close) shows its own.</summary>
+    public bool IsCloseShown => _closeBtn?.ActiveSelf ?? false;
+
+    protected override void Update() => HideWhileCovered(_closeBtn);
 
     /// <summary>Rarest first, then by id, then highest level.</summary>
     private static int CompareForBag(Item a, Item b)

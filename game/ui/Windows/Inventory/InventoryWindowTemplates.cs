@@ -49,6 +49,7 @@ public static class InventoryWindowTemplates
         UiBuild.Text(panel, "Title", string.Empty, WindowLook.TitleSize + 4f, WindowLook.Accent, TopLeft, new Vector2(60f, -28f), new Vector2(600f, 80f), UiAlignment.MiddleLeft).Keyed("InventoryTitle");
         var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-40f, -26f), new Vector2(260f, 88f), 36f).Keyed("Close");
         close._button!.OnClick += window.Close;
+        window._closeBtn = close.GameObject;
         UiBuild.Divider(panel, 128f, 40f);
 
         // The hero in the middle, the six places around it: weapon, ammo and backpack left; helmet, mask and armour right.
@@ -302,6 +303,7 @@ public static class InventoryWindowTemplates
         window._rarity = UiBuild.Text(panel, "Rarity", string.Empty, WindowLook.BodySize, WindowLook.Body, TopLeft, new Vector2(420f, -110f), new Vector2(600f, 56f), UiAlignment.MiddleLeft);
         var close = UiBuild.Button(panel, "CloseButton", string.Empty, WindowLook.Neutral, WindowLook.NeutralRim, new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(220f, 84f), 34f).Keyed("Close");
         close._button!.OnClick += window.Close;
+        window._closeBtn = close.GameObject;
         UiBuild.Text(panel, "SkillsTitle", string.Empty, WindowLook.SmallSize + 2f, WindowLook.Muted, TopLeft, new Vector2(420f, -190f), new Vector2(400f, 44f), UiAlignment.MiddleLeft).Keyed("ItemSkills");
 
         var skills = panel.AddChild("Skills");
@@ -352,7 +354,7 @@ public static class InventoryWindowTemplates
         UiRect.Of(icon).Place(new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(46f, 46f), UiBuild.Center);
         var view = icon.AddComponent<IconView>();
         view._image = icon.AddComponent(new UiImage { RaycastTarget = false });
-        var text = UiBuild.Text(row, "Value", string.Empty, 32f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(250f, 50f), UiAlignment.MiddleLeft);
+        var text = UiBuild.Text(row, "Value", string.Empty, 28f, WindowLook.Title, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(258f, 50f), UiAlignment.MiddleLeft);
         return (view, text);
     }
 

@@ -42,6 +42,7 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     internal UiColor _unavailableColor = WindowLook.NoRim;
     internal GameObject? _fingerTutorial;
     internal GameObject? _equipBtnBg;
+    internal GameObject? _closeBtn;
     internal string _keyMaterial = "ItemNotEnoughMaterial";
 
     private readonly List<SkillPanel> _skillsPanel = new();
@@ -212,11 +213,13 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
     }
 
     /// <summary>"have/need" with "have" in the colour that says whether it is enough.</summary>
+    /// <summary>"Have {0} / Need {1}": what the player holds, green when it is enough and red when short, then what it takes.</summary>
+    public const string HaveNeedKey = "CostHaveNeed";
+
     public string GetTextColor(double have, double need)
     {
         var color = need > have ? _unavailableColor : _availableColor;
-        return "<color=#" + color.ToHexRgba() + ">" + have.ToNumsFormat() + "</color>/"
-            + need.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return HaveNeedKey.ToLocalization("<color=#" + color.ToHexRgba() + ">" + have.ToNumsFormat() + "</color>", need.ToNumsFormat());
     }
 
     /// <summary>The texts in the current language: name, rarity, the equip caption, then everything the refresh writes.</summary>
@@ -242,7 +245,11 @@ public sealed class ItemInfoWindow : WindowBase, IWindowConstruct<Item, bool>
         Refresh();
     }
 
-    protected override void Update() => _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
+    protected override void Update()
+    {
+        _flash.Tick(_upgradeFx, Engine.Timing.Time.FrameDelta);
+        HideWhileCovered(_closeBtn);
+    }
 
     protected override void OnDestroy() => _subscriptions.Clear();
 

@@ -53,7 +53,7 @@ public sealed class SkillPanel : MonoBrivo
 
         string key = record?.NameKey ?? skillId.ToString();
         string text = skillId is SkillId.MainDamage or SkillId.MainHealth
-            ? key.ToLocalization(MainBonus(item, skillId).ToNumsFormat()).ToUpperInvariant()
+            ? key.ToLocalization(MainBonus(item, skillId).ToNumsFormat())
             : key.ToLocalization(value);
         if (_description is not null)
         {
