@@ -36,6 +36,22 @@ public sealed class RenderQueueTests
         Assert.Equal(503, queue.DrawnRenderers);
     }
 
+    [Theory]
+    [InlineData(1.1f, 16)] // a figure's blob shadow at play distance: its rim is all that shows
+    [InlineData(3f, 24)] // a healing pool
+    [InlineData(0.3f, 10)]
+    public void Discs_take_fewer_facets_while_the_rim_stays_within_a_pixel(float width, int facets)
+    {
+        var camera = _t.TopDownCamera(14f);
+        _t.Spawn("Disc", Vector3.Zero, new MeshRenderer(Primitives.Disc, Color.Black.WithAlpha(0.3f)) { LocalScale = new Vector3(width) });
+
+        var queue = new RenderQueue();
+        queue.Build(_t.Render, camera, 16f / 9f);
+
+        // A disc's vertices: its centre and the rim with the seam doubled.
+        Assert.Equal(facets + 2, queue.Batches(BatchKind.Transparent).Single().Mesh.VertexCount);
+    }
+
     [Fact]
     public void Floors_and_walls_draw_after_the_other_solids_whatever_their_mesh()
     {
