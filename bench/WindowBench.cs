@@ -17,7 +17,9 @@ namespace Bench;
 /// <c>Xvfb :109 -screen 0 1280x720x24 &amp;</c>, then <c>DISPLAY=:109</c>.
 /// BENCH_WINDOW_SECONDS sets the measured play time (60 by default); BENCH_WINDOW_SHOT saves the
 /// frame after the measured ones as a PNG; BENCH_WINDOW_PASSES=1 also times each render pass on
-/// the CPU (what is left of the draw is the buffer swap, where the software device rasterises).
+/// the CPU (what is left of the draw is the buffer swap, where the software device rasterises);
+/// BENCH_WINDOW_SKIP=order leaves that pass out every other pair of frames and reports the frame
+/// with and without it, so its whole cost shows, the share of the swap it causes included.
 /// </summary>
 public static class WindowBench
 {
@@ -57,7 +59,8 @@ public static class WindowBench
             }
 
             var arena = CombatArena.Build(host.World, Enemies, Bullets, Loot);
-            var passes = Environment.GetEnvironmentVariable("BENCH_WINDOW_PASSES") == "1" ? TimedPass.WrapAll() : new List<TimedPass>();
+            int? skip = int.TryParse(Environment.GetEnvironmentVariable("BENCH_WINDOW_SKIP"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int order) ? order : null;
+            var passes = Environment.GetEnvironmentVariable("BENCH_WINDOW_PASSES") == "1" || skip is not null ? TimedPass.WrapAll() : new List<TimedPass>();
             Play(host, arena, backend, WarmUpSeconds, null);
             if (Environment.GetEnvironmentVariable("BENCH_WINDOW_DUMP") == "1")
             {
@@ -75,13 +78,37 @@ public static class WindowBench
                 pass.Times.Clear();
             }
 
+            // With a pass to skip, frames go in pairs, the pass drawn in one pair and skipped in the
+            // next; the second frame of each pair is kept, so it follows a frame drawn the same way.
+            var withPass = new List<double>(8192);
+            var withoutPass = new List<double>(8192);
+            int played = 0;
             Play(host, arena, backend, seconds, (frame, draw) =>
             {
+                if (skip is not null)
+                {
+                    if (played % 2 == 1)
+                    {
+                        (played / 2 % 2 == 0 ? withPass : withoutPass).Add(frame);
+                    }
+
+                    played++;
+                    foreach (var pass in passes)
+                    {
+                        pass.Skipped = pass.Order == skip && played / 2 % 2 == 1;
+                    }
+                }
+
                 frames.Add(frame);
                 draws.Add(draw);
                 worlds.Add(WorldPassMilliseconds());
                 queues.Add(_lastQueue);
             });
+            if (skip is not null)
+            {
+                output.WriteLine(FormattableString.Invariant($"  pass of order {skip} skipped every other pair of frames: frame median {Percentile(withPass, 0.5):0.00} ms with it, {Percentile(withoutPass, 0.5):0.00} ms without"));
+            }
+
             foreach (var pass in passes)
             {
                 output.WriteLine(FormattableString.Invariant($"  pass {pass.Name} (order {pass.Order}): median {Percentile(pass.Times, 0.5):0.00} ms, p95 {Percentile(pass.Times, 0.95):0.00} ms"));
@@ -228,6 +255,9 @@ public static class WindowBench
 
         public List<double> Times { get; } = new(16384);
 
+        /// <summary>Set to leave the pass out of the frames that follow (BENCH_WINDOW_SKIP).</summary>
+        public bool Skipped { get; set; }
+
         public string Name => _inner.GetType().Name;
 
         public int Order => _inner.Order;
@@ -254,6 +284,11 @@ public static class WindowBench
 
         public void Draw(int screenWidth, int screenHeight)
         {
+            if (Skipped)
+            {
+                return;
+            }
+
             long start = Stopwatch.GetTimestamp();
             _inner.Draw(screenWidth, screenHeight);
             Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
