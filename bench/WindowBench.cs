@@ -17,7 +17,9 @@ namespace Bench;
 /// <c>Xvfb :109 -screen 0 1280x720x24 &amp;</c>, then <c>DISPLAY=:109</c>.
 /// BENCH_WINDOW_SECONDS sets the measured play time (60 by default); BENCH_WINDOW_SHOT saves the
 /// frame after the measured ones as a PNG; BENCH_WINDOW_PASSES=1 also times each render pass on
-/// the CPU (what is left of the draw is the buffer swap, where the software device rasterises).
+/// the CPU (what is left of the draw is the buffer swap, where the software device rasterises);
+/// BENCH_WINDOW_SKIP=order leaves that pass out every other pair of frames and reports the frame
+/// with and without it, so its whole cost shows, the share of the swap it causes included.
 /// </summary>
 public static class WindowBench
 {
@@ -57,24 +59,56 @@ public static class WindowBench
             }
 
             var arena = CombatArena.Build(host.World, Enemies, Bullets, Loot);
-            var passes = Environment.GetEnvironmentVariable("BENCH_WINDOW_PASSES") == "1" ? TimedPass.WrapAll() : new List<TimedPass>();
+            int? skip = int.TryParse(Environment.GetEnvironmentVariable("BENCH_WINDOW_SKIP"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int order) ? order : null;
+            var passes = Environment.GetEnvironmentVariable("BENCH_WINDOW_PASSES") == "1" || skip is not null ? TimedPass.WrapAll() : new List<TimedPass>();
             Play(host, arena, backend, WarmUpSeconds, null);
+            if (Environment.GetEnvironmentVariable("BENCH_WINDOW_DUMP") == "1")
+            {
+                DumpQueue(output, host.World);
+            }
+
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var frames = new List<double>(16384);
             var draws = new List<double>(16384);
             var worlds = new List<double>(16384);
+            var queues = new List<double>(16384);
             foreach (var pass in passes)
             {
                 pass.Times.Clear();
             }
 
+            // With a pass to skip, frames go in pairs, the pass drawn in one pair and skipped in the
+            // next; the second frame of each pair is kept, so it follows a frame drawn the same way.
+            var withPass = new List<double>(8192);
+            var withoutPass = new List<double>(8192);
+            int played = 0;
             Play(host, arena, backend, seconds, (frame, draw) =>
             {
+                if (skip is not null)
+                {
+                    if (played % 2 == 1)
+                    {
+                        (played / 2 % 2 == 0 ? withPass : withoutPass).Add(frame);
+                    }
+
+                    played++;
+                    foreach (var pass in passes)
+                    {
+                        pass.Skipped = pass.Order == skip && played / 2 % 2 == 1;
+                    }
+                }
+
                 frames.Add(frame);
                 draws.Add(draw);
                 worlds.Add(WorldPassMilliseconds());
+                queues.Add(_lastQueue);
             });
+            if (skip is not null)
+            {
+                output.WriteLine(FormattableString.Invariant($"  pass of order {skip} skipped every other pair of frames: frame median {Percentile(withPass, 0.5):0.00} ms with it, {Percentile(withoutPass, 0.5):0.00} ms without"));
+            }
+
             foreach (var pass in passes)
             {
                 output.WriteLine(FormattableString.Invariant($"  pass {pass.Name} (order {pass.Order}): median {Percentile(pass.Times, 0.5):0.00} ms, p95 {Percentile(pass.Times, 0.95):0.00} ms"));
@@ -92,7 +126,7 @@ public static class WindowBench
             double median = Percentile(frames, 0.5);
             output.WriteLine(FormattableString.Invariant(
                 $"window 1280x720, {Enemies} enemies, {Bullets} bullets, {Loot} pick-ups, {seconds:0} s: {frames.Count} frames of 1/60 s, frame median {median:0.00} ms ({1000 / median:0} fps), p95 {Percentile(frames, 0.95):0.00} ms; draw median {Percentile(draws, 0.5):0.00} ms, p95 {Percentile(draws, 0.95):0.00} ms"));
-            output.WriteLine(FormattableString.Invariant($"  3D pass on the CPU (queue and submit) median {Percentile(worlds, 0.5):0.00} ms, p95 {Percentile(worlds, 0.95):0.00} ms; at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight"));
+            output.WriteLine(FormattableString.Invariant($"  3D pass on the CPU (queue and submit) median {Percentile(worlds, 0.5):0.00} ms (queueing {Percentile(queues, 0.5):0.00} ms), p95 {Percentile(worlds, 0.95):0.00} ms; at the end: {awake} awake, {chasing} chasing, {inFlight} bullets in flight"));
             host.Shutdown();
         }
         catch (WindowUnavailableException e)
@@ -138,9 +172,64 @@ public static class WindowBench
         var type = _worldPass.GetType();
         _queueTime ??= type.GetProperty("LastQueueMilliseconds");
         _submitTime ??= type.GetProperty("LastSubmitMilliseconds");
-        return (double)(_queueTime?.GetValue(_worldPass) ?? 0d) + (double)(_submitTime?.GetValue(_worldPass) ?? 0d);
+        _lastQueue = (double)(_queueTime?.GetValue(_worldPass) ?? 0d);
+        return _lastQueue + (double)(_submitTime?.GetValue(_worldPass) ?? 0d);
     }
 
+    /// <summary>The last frame's draw groups: mesh, copies, vertices and triangles (BENCH_WINDOW_DUMP=1).</summary>
+    private static void DumpQueue(TextWriter output, Engine.Core.World world)
+    {
+        if (Engine.Rendering.RenderWorld.Of(world) is { } render)
+        {
+            var camera = render.MainCamera;
+            output.WriteLine(FormattableString.Invariant($"  camera at {camera?.Transform.Position}, fov {camera?.FieldOfView}"));
+            foreach (var r in render.Renderers)
+            {
+                if (r.Mesh is null)
+                {
+                    continue;
+                }
+
+                var m = r.ModelMatrix;
+                var size = r.Mesh.BoundsSize * new System.Numerics.Vector3(
+                    new System.Numerics.Vector3(m.M11, m.M12, m.M13).Length(),
+                    new System.Numerics.Vector3(m.M21, m.M22, m.M23).Length(),
+                    new System.Numerics.Vector3(m.M31, m.M32, m.M33).Length());
+                if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > 3f)
+                {
+                    var at = System.Numerics.Vector3.Transform(r.Mesh.BoundsCenter, m);
+                    output.WriteLine(FormattableString.Invariant($"  big {r.GameObject.Name} ({r.GameObject.Transform.Parent?.GameObject.Name}) {r.Mesh.Name} size {size} at {at} alpha {r.Color.A}"));
+                }
+            }
+        }
+
+        var pass = typeof(Engine.Rendering.Camera).Assembly.GetType("Engine.Rendering.Gl.WorldRenderPass")?.GetProperty("Instance")?.GetValue(null);
+        var queue = pass?.GetType().GetProperty("LastFrame")?.GetValue(pass);
+        if (queue is null)
+        {
+            return;
+        }
+
+        var kindType = typeof(Engine.Rendering.Camera).Assembly.GetType("Engine.Rendering.BatchKind")!;
+        var batchesOf = queue.GetType().GetMethod("Batches")!;
+        long vertices = 0, triangles = 0, copies = 0;
+        foreach (var kind in Enum.GetValues(kindType))
+        {
+            foreach (var batch in (System.Collections.IEnumerable)batchesOf.Invoke(queue, new[] { kind })!)
+            {
+                var mesh = (Engine.Rendering.Mesh)batch.GetType().GetProperty("Mesh")!.GetValue(batch)!;
+                int count = (int)batch.GetType().GetProperty("Count")!.GetValue(batch)!;
+                copies += count;
+                vertices += (long)count * mesh.VertexCount;
+                triangles += (long)count * mesh.TriangleCount;
+                output.WriteLine(FormattableString.Invariant($"  {kind,-11} {mesh.Name,-24} {count,5} copies x {mesh.VertexCount,4} vertices = {count * mesh.VertexCount,7}, {count * mesh.TriangleCount,7} triangles"));
+            }
+        }
+
+        output.WriteLine(FormattableString.Invariant($"  frame: {copies} copies, {vertices} vertices, {triangles} triangles"));
+    }
+
+    private static double _lastQueue;
     private static object? _worldPass;
     private static System.Reflection.PropertyInfo? _queueTime;
     private static System.Reflection.PropertyInfo? _submitTime;
@@ -165,6 +254,9 @@ public static class WindowBench
         private TimedPass(IRenderPass inner) => _inner = inner;
 
         public List<double> Times { get; } = new(16384);
+
+        /// <summary>Set to leave the pass out of the frames that follow (BENCH_WINDOW_SKIP).</summary>
+        public bool Skipped { get; set; }
 
         public string Name => _inner.GetType().Name;
 
@@ -192,6 +284,11 @@ public static class WindowBench
 
         public void Draw(int screenWidth, int screenHeight)
         {
+            if (Skipped)
+            {
+                return;
+            }
+
             long start = Stopwatch.GetTimestamp();
             _inner.Draw(screenWidth, screenHeight);
             Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

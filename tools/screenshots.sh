@@ -16,7 +16,7 @@ shot() {
 shot spawn --frames 150
 shot courtyard-fight --frames 900 --input bots/courtyard.txt
 shot garage --frames 360 --start-at 30,0 --start-level 4
-shot warehouse --frames 150 --start-at -30,30 --start-level 6
+shot warehouse --frames 150 --start-at -24,30 --start-level 8
 shot camp --frames 200 --start-at 0,30 --start-level 2
 shot bag --frames 150 --open-window InventorySample
 shot upgrades --frames 150 --open-window NpcUpgrades

@@ -24,6 +24,14 @@ public static class Primitives
 
     public const float LowDetailBelow = 0.02f;
 
+    /// <summary>
+    /// A flat disc's rim is all that shows: 16 facets stray under a pixel from the circle up to
+    /// this size (a figure's blob shadow at play distance), 10 facets up to <see cref="DiscLowBelow"/>.
+    /// </summary>
+    public const float DiscMidBelow = 0.144f;
+
+    public const float DiscLowBelow = 0.057f;
+
     public static Mesh Box { get; } = CreateBox(Vector3.One);
 
     public static Mesh Sphere { get; } = CreateSphere(0.5f, RoundSegments, SphereRings)
@@ -43,7 +51,7 @@ public static class Primitives
     public static Mesh Quad { get; } = CreateQuad();
 
     public static Mesh Disc { get; } = CreateDisc(0.5f, RoundSegments * 2)
-        .WithCoarser(CreateDisc(0.5f, 16).WithCoarser(CreateDisc(0.5f, 10), LowDetailBelow), MidDetailBelow);
+        .WithCoarser(CreateDisc(0.5f, 16).WithCoarser(CreateDisc(0.5f, 10), DiscLowBelow), DiscMidBelow);
 
     public static Mesh Get(PrimitiveType type) => type switch
     {

@@ -11,7 +11,11 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class RenderQueue
 {
-    private const int KindCount = 4;
+    private const int KindCount = 5;
+
+    /// <summary>Solid copies whose bounding sphere is wider than this (metres) draw after the other solids.</summary>
+    public const float LargeRadius = 2.5f;
+
     private const float ShadowHeight = 0.02f;
     private const float ShadowSpread = 1.15f;
     private static int _nextMeshSlot;
@@ -22,7 +26,7 @@ internal sealed class RenderQueue
     private readonly List<InstanceBatch?> _batches = new();
     private readonly List<InstanceBatch>[] _byKind =
     {
-        new List<InstanceBatch>(), new List<InstanceBatch>(), new List<InstanceBatch>(), new List<InstanceBatch>(),
+        new List<InstanceBatch>(), new List<InstanceBatch>(), new List<InstanceBatch>(), new List<InstanceBatch>(), new List<InstanceBatch>(),
     };
 
     private RibbonVertex[] _ribbon = new RibbonVertex[512];
@@ -56,7 +60,19 @@ internal sealed class RenderQueue
 
     public IReadOnlyList<InstanceBatch> Batches(BatchKind kind) => _byKind[(int)kind];
 
-    public int BatchCount => _byKind[0].Count + _byKind[1].Count + _byKind[2].Count + _byKind[3].Count;
+    public int BatchCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var list in _byKind)
+            {
+                count += list.Count;
+            }
+
+            return count;
+        }
+    }
 
     public void Build(RenderWorld world, Camera camera, float aspect)
     {
@@ -114,7 +130,8 @@ internal sealed class RenderQueue
             DrawnRenderers++;
             float screenSize = ScreenSize(center, radius);
             var color = r.Color.ToVector4();
-            Add(BatchFor(mesh.ForScreenSize(screenSize), color.W < 0.999f ? BatchKind.Transparent : BatchKind.Opaque), model, color, r.Material);
+            var kind = color.W < 0.999f ? BatchKind.Transparent : radius > LargeRadius ? BatchKind.OpaqueLarge : BatchKind.Opaque;
+            Add(BatchFor(mesh.ForScreenSize(screenSize), kind), model, color, r.Material);
             if (r.CastShadow)
             {
                 Queue(ShadowDisc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);

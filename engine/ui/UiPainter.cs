@@ -12,7 +12,15 @@ internal sealed class UiPainter
 {
     private const float Epsilon = 1e-5f;
 
+    private const int MaxCornerSegments = 24;
+    private const int Quads = 0x0007;
+
+    private static float _texU;
+    private static float _texV;
+
     private readonly Vector2[] _fan = new Vector2[80];
+    private readonly Vector2[] _outer = new Vector2[4 * (MaxCornerSegments + 1)];
+    private readonly Vector2[] _inner = new Vector2[4 * (MaxCornerSegments + 1)];
     private bool _pushed;
     private float _ox;
     private float _oy;
@@ -131,7 +139,19 @@ internal sealed class UiPainter
         }
 
         var rect = Map(u, v, w, h);
-        Raylib.DrawRectangleRounded(rect, Roundness(radius, w, h), Segments(radius), color);
+        float r = MathF.Min(rect.Width, rect.Height) * Roundness(radius, w, h) * 0.5f;
+        int n = Contour(_outer, rect.X, rect.Y, rect.Width, rect.Height, r, CornerSegments(r));
+        BeginShapes(color);
+
+        // A fan over the convex outline, two triangles a quad.
+        var o = _outer;
+        for (int i = 1; i + 2 < n; i += 2)
+        {
+            Quad(o[0], o[i], o[i + 1], o[i + 2]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void OutlineRounded(float u, float v, float w, float h, float radius, float thickness, Color color)
@@ -149,7 +169,81 @@ internal sealed class UiPainter
             return;
         }
 
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(radius, w, h), Segments(radius), t, color);
+        // The ring lies outside the rect, between its rounded outline and the one thickness further out.
+        float r = MathF.Min(rect.Width, rect.Height) * Roundness(radius, w, h) * 0.5f;
+        int segments = CornerSegments(r + t);
+        int n = Contour(_inner, rect.X, rect.Y, rect.Width, rect.Height, r, segments);
+        Contour(_outer, rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t, r + t, segments);
+        BeginShapes(color);
+        for (int i = 0; i < n; i++)
+        {
+            int next = i + 1 == n ? 0 : i + 1;
+            Quad(_outer[i], _inner[i], _inner[next], _outer[next]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Corner segments for a radius: the fewest whose chords stray under a quarter pixel from the
+    /// arc. The software device pays per triangle, and a 3-pixel corner needs two, not four.
+    /// </summary>
+    internal int CornerSegments(float radius)
+    {
+        float pixels = radius * PixelScale / MathF.Max(_sx, Epsilon);
+        if (pixels <= 0.25f)
+        {
+            return 1;
+        }
+
+        float step = MathF.Acos(1f - 0.25f / pixels);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.25f / step), 1, MaxCornerSegments);
+    }
+
+    /// <summary>
+    /// The outline of a rounded rect, clockwise on screen from the top-left corner's left end:
+    /// <paramref name="segments"/> + 1 points a corner. Returns how many points.
+    /// </summary>
+    internal static int Contour(Vector2[] points, float x, float y, float w, float h, float r, int segments)
+    {
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float cx = corner is 0 or 3 ? x + r : x + w - r;
+            float cy = corner < 2 ? y + r : y + h - r;
+            float start = MathF.PI * (1f + corner * 0.5f);
+            for (int i = 0; i <= segments; i++)
+            {
+                float angle = start + MathF.PI * 0.5f * i / segments;
+                points[n++] = new Vector2(cx + MathF.Cos(angle) * r, cy + MathF.Sin(angle) * r);
+            }
+        }
+
+        return n;
+    }
+
+    private static void BeginShapes(Color color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _texU = texture.Width > 0 ? source.X / texture.Width : 0f;
+        _texV = texture.Height > 0 ? source.Y / texture.Height : 0f;
+    }
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Rlgl.TexCoord2f(_texU, _texV);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(_texU, _texV);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(_texU, _texV);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(_texU, _texV);
+        Rlgl.Vertex2f(d.X, d.Y);
     }
 
     public void FillEllipse(float u, float v, float w, float h, Color color)

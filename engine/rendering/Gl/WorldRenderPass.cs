@@ -16,6 +16,7 @@ namespace Engine.Rendering.Gl;
 internal sealed class WorldRenderPass : IRenderPass
 {
     private const int GlFloat = 0x1406;
+    private static readonly int KindCount = Enum.GetValues<BatchKind>().Length;
 
     private readonly RenderQueue _queue = new();
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -118,7 +119,7 @@ internal sealed class WorldRenderPass : IRenderPass
         }
 
         int offset = 0;
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < KindCount; k++)
         {
             var batches = _queue.Batches((BatchKind)k);
             for (int i = 0; i < batches.Count; i++)
@@ -155,7 +156,7 @@ internal sealed class WorldRenderPass : IRenderPass
         float density = Camera.Main?.Fog == false ? 0f : MathF.Max(0f, lighting.FogDensity);
         Raylib.SetShaderValue(s, shader.FogDensity, density, ShaderUniformDataType.Float);
 
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < KindCount; k++)
         {
             var kind = (BatchKind)k;
             var batches = _queue.Batches(kind);
@@ -164,9 +165,9 @@ internal sealed class WorldRenderPass : IRenderPass
                 continue;
             }
 
-            bool lit = kind is BatchKind.Opaque or BatchKind.Transparent;
+            bool lit = kind is BatchKind.Opaque or BatchKind.OpaqueLarge or BatchKind.Transparent;
             Raylib.SetShaderValue(s, shader.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-            if (kind == BatchKind.Opaque)
+            if (kind is BatchKind.Opaque or BatchKind.OpaqueLarge)
             {
                 Rlgl.EnableDepthMask();
             }

@@ -125,19 +125,19 @@ public sealed class PrimitiveMeshTests
     }
 
     /// <summary>Every edge of a closed mesh is used once in each direction (vertices at seams are compared by position).</summary>
-    public static TheoryData<PrimitiveType, int, int, int> DetailLevels() => new()
+    public static TheoryData<PrimitiveType, int[]> DetailLevels() => new()
     {
-        // the most vertices of the full, middle and lowest level: software GL pays for each, on every copy
-        { PrimitiveType.Sphere, 120, 60, 40 },
-        { PrimitiveType.Capsule, 110, 60, 30 },
-        { PrimitiveType.Cylinder, 60, 40, 32 },
-        { PrimitiveType.Cone, 50, 34, 26 },
-        { PrimitiveType.Disc, 26, 18, 12 },
+        // the most vertices of each level, full first: software GL pays for each, on every copy
+        { PrimitiveType.Sphere, new[] { 120, 60, 40 } },
+        { PrimitiveType.Capsule, new[] { 110, 60, 30 } },
+        { PrimitiveType.Cylinder, new[] { 60, 40, 32 } },
+        { PrimitiveType.Cone, new[] { 50, 34, 26 } },
+        { PrimitiveType.Disc, new[] { 26, 18, 12 } },
     };
 
     [Theory]
     [MemberData(nameof(DetailLevels))]
-    public void Round_meshes_have_coarser_levels_that_stay_closed_and_cost_fewer_vertices(PrimitiveType type, int full, int middle, int lowest)
+    public void Round_meshes_have_coarser_levels_that_stay_closed_and_cost_fewer_vertices(PrimitiveType type, int[] most)
     {
         var levels = new List<Mesh>();
         for (var m = Primitives.Get(type); m is not null; m = m.Coarser)
@@ -145,8 +145,7 @@ public sealed class PrimitiveMeshTests
             levels.Add(m);
         }
 
-        Assert.Equal(3, levels.Count);
-        int[] most = { full, middle, lowest };
+        Assert.Equal(most.Length, levels.Count);
         for (int i = 0; i < levels.Count; i++)
         {
             var mesh = levels[i];

@@ -37,6 +37,46 @@ public sealed class RenderQueueTests
     }
 
     [Theory]
+    [InlineData(1.1f, 16)] // a figure's blob shadow at play distance: its rim is all that shows
+    [InlineData(3f, 24)] // a healing pool
+    [InlineData(0.3f, 10)]
+    public void Discs_take_fewer_facets_while_the_rim_stays_within_a_pixel(float width, int facets)
+    {
+        var camera = _t.TopDownCamera(14f);
+        _t.Spawn("Disc", Vector3.Zero, new MeshRenderer(Primitives.Disc, Color.Black.WithAlpha(0.3f)) { LocalScale = new Vector3(width) });
+
+        var queue = new RenderQueue();
+        queue.Build(_t.Render, camera, 16f / 9f);
+
+        // A disc's vertices: its centre and the rim with the seam doubled.
+        Assert.Equal(facets + 2, queue.Batches(BatchKind.Transparent).Single().Mesh.VertexCount);
+    }
+
+    [Fact]
+    public void Floors_and_walls_draw_after_the_other_solids_whatever_their_mesh()
+    {
+        // Drawn last, the ground's pixels under the figures fail the depth test before they are coloured.
+        var camera = _t.TopDownCamera(30f);
+        _t.Spawn("Floor", new Vector3(0f, -0.1f, 0f), new MeshRenderer(Primitives.Box, Color.Gray) { LocalScale = new Vector3(30f, 0.2f, 30f) });
+        _t.Spawn("Wall", new Vector3(0f, 1.2f, 10f), new MeshRenderer(Primitives.Box, Color.Gray) { LocalScale = new Vector3(12f, 2.4f, 1f) });
+        _t.Spawn("Crate", new Vector3(3f, 0.5f, 0f), new MeshRenderer(Primitives.Box, Color.Red) { LocalScale = new Vector3(1f, 1f, 2f) });
+        var hero = _t.Spawn("Hero", Vector3.Zero, new MeshRenderer(Primitives.Capsule, Color.Blue));
+        hero.Transform.LocalScale = new Vector3(3f, 3f, 3f);
+        _t.Spawn("Glass", Vector3.Zero, new MeshRenderer(Primitives.Box, Color.White.WithAlpha(0.5f)) { LocalScale = new Vector3(20f, 1f, 1f) });
+
+        var queue = new RenderQueue();
+        queue.Build(_t.Render, camera, 16f / 9f);
+
+        Assert.True(BatchKind.OpaqueLarge > BatchKind.Opaque && BatchKind.OpaqueLarge < BatchKind.Shadow);
+        var large = queue.Batches(BatchKind.OpaqueLarge);
+        Assert.Equal(2, large.Single(b => b.Mesh == Primitives.Box).Count);
+        Assert.Equal(1, large.Single(b => b.Mesh == Primitives.Capsule).Count);
+        Assert.Equal(1, queue.Batches(BatchKind.Opaque).Single().Count);
+        Assert.Equal(1, queue.Batches(BatchKind.Transparent).Single().Count);
+        Assert.Equal(4, queue.BatchCount);
+    }
+
+    [Theory]
     [InlineData(10f, false, 3f, 0)] // a ball filling a good part of the view: every facet
     [InlineData(10f, false, 0.6f, 1)] // a head at play distance
     [InlineData(10f, false, 0.12f, 2)] // a hand
