@@ -29,6 +29,11 @@ public sealed class EnemyHud : MonoBrivo
     public const string EliteBadgeName = "EliteBadge";
     public const string BossBadgeName = "BossBadge";
 
+    /// <summary>Currencies the preview has room for (a record has two at most).</summary>
+    public const int CurrencySlots = 3;
+
+    private const string QuestLootAmount = "1";
+
     private readonly Action<double, double> _onHealth;
     private readonly Action<double, AnimatedTextId> _onHit;
 
@@ -223,14 +228,14 @@ public sealed class EnemyHud : MonoBrivo
             return;
         }
 
-        if (_questLoot is null || _questLootFor != entry.QuestId)
+        if (_questLoot is null)
         {
-            if (_questLoot is not null)
-            {
-                GameObject.World?.Destroy(_questLoot);
-            }
+            return;
+        }
 
-            _questLoot = LootEntry(ItemIcons.Of(ItemIds.TypeOf(entry.ItemId)), "1");
+        if (_questLootFor != entry.QuestId)
+        {
+            FillEntry(_questLoot, ItemIcons.Of(ItemIds.TypeOf(entry.ItemId)), QuestLootAmount);
             _questLootFor = entry.QuestId;
         }
 
@@ -342,6 +347,7 @@ public sealed class EnemyHud : MonoBrivo
         var loot = details.AddChild(LootName);
         UiRect.Of(loot).Place(new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(0f, EnemyHudLook.LootIconSize), new Vector2(0.5f, 1f));
         hud._lootContent = loot.Transform;
+        BuildLootSlots(hud);
         details.SetActive(false);
     }
 
@@ -378,7 +384,7 @@ public sealed class EnemyHud : MonoBrivo
         piece.AddComponent(new UiImage { Color = color, CornerRadius = 2f, RaycastTarget = false });
     }
 
-    /// <summary>One image and amount per currency the kill drops, in the record's order; made once per record.</summary>
+    /// <summary>One image and amount per currency the kill drops, in the record's order, in the slots made with the bar.</summary>
     private void BuildLoot(EnemyStaticData staticData)
     {
         if (_lootContent is null)
@@ -386,51 +392,57 @@ public sealed class EnemyHud : MonoBrivo
             return;
         }
 
-        var world = GameObject.World;
-        for (int i = _lootContent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = _lootContent.GetChild(i).GameObject;
-            if (world is not null)
-            {
-                world.Destroy(child);
-            }
-            else
-            {
-                child.Transform.SetParent(null);
-            }
-        }
-
-        _questLoot = null;
-        _questLootFor = QuestId.None;
+        var cache = EnemyHudFocus.For(GameObject.World)?.Amounts;
+        int slot = 0;
         foreach (var currency in staticData.Loot.Currency)
         {
-            if (currency.Amount > 0d)
+            if (currency.Amount > 0d && slot < CurrencySlots)
             {
-                LootEntry(CurrencyIcons.Of(currency.CurrencyId), currency.Amount.ToNumsFormat());
+                string amount = cache?.Format(currency.Amount) ?? currency.Amount.ToNumsFormat();
+                var entry = _lootContent.GetChild(slot).GameObject;
+                FillEntry(entry, CurrencyIcons.Of(currency.CurrencyId), amount);
+                entry.SetActive(true);
+                slot++;
             }
         }
 
+        for (; slot < CurrencySlots; slot++)
+        {
+            _lootContent.GetChild(slot).GameObject.SetActive(false);
+        }
+
+        _questLoot?.SetActive(false);
+        _questLootFor = QuestId.None;
         ArrangeLoot();
     }
 
-    private GameObject LootEntry(ItemIcon icon, string amount)
+    /// <summary>The slots of the preview, made once with the bar so a waking enemy builds nothing: the currencies', then the quest item's.</summary>
+    private static void BuildLootSlots(EnemyHud hud)
+    {
+        for (int i = 0; i < CurrencySlots; i++)
+        {
+            LootEntry(hud._lootContent!.GameObject).SetActive(false);
+        }
+
+        hud._questLoot = LootEntry(hud._lootContent!.GameObject);
+        hud._questLoot.SetActive(false);
+    }
+
+    private static GameObject LootEntry(GameObject parent)
     {
         float size = EnemyHudLook.LootIconSize;
-        float textWidth = MathF.Max(EnemyHudLook.LootFont, amount.Length * EnemyHudLook.LootFont * 0.62f);
-        var entry = _lootContent!.GameObject.AddChild("Entry");
-        UiRect.Of(entry).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size + 4f + textWidth, size));
+        var entry = parent.AddChild("Entry");
+        UiRect.Of(entry).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
 
         var iconObject = entry.AddChild("Icon");
         UiRect.Of(iconObject).Place(new Vector2(0f, 0.5f), new Vector2(size * 0.5f, 0f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var view = iconObject.AddComponent<IconView>();
         view._image = iconObject.AddComponent(new UiImage { RaycastTarget = false });
-        view.Show(icon);
 
         var text = entry.AddChild("Amount");
-        UiRect.Of(text).Place(new Vector2(0f, 0.5f), new Vector2(size + 4f, 0f), new Vector2(textWidth, size + 6f), new Vector2(0f, 0.5f));
+        UiRect.Of(text).Place(new Vector2(0f, 0.5f), new Vector2(size + 4f, 0f), new Vector2(size, size + 6f), new Vector2(0f, 0.5f));
         text.AddComponent(new UiText
         {
-            Text = amount,
             FontSize = EnemyHudLook.LootFont,
             Color = EnemyHudLook.LootText,
             Alignment = UiAlignment.MiddleLeft,
@@ -442,6 +454,20 @@ public sealed class EnemyHud : MonoBrivo
             RaycastTarget = false,
         });
         return entry;
+    }
+
+    /// <summary>Puts an icon and an amount in a slot, sized to the amount's length.</summary>
+    private static void FillEntry(GameObject entry, ItemIcon icon, string amount)
+    {
+        float size = EnemyHudLook.LootIconSize;
+        float textWidth = MathF.Max(EnemyHudLook.LootFont, amount.Length * EnemyHudLook.LootFont * 0.62f);
+        UiRect.Of(entry).SizeDelta = new Vector2(size + 4f + textWidth, size);
+        entry.GetComponentInChildren<IconView>(includeInactive: true)?.Show(icon);
+        if (entry.GetComponentInChildren<UiText>(includeInactive: true) is { } text)
+        {
+            text.Text = amount;
+            UiRect.Of(text.GameObject).SizeDelta = new Vector2(textWidth, size + 6f);
+        }
     }
 
     /// <summary>The shown entries side by side, centred under the bar on their plate.</summary>

@@ -26,6 +26,9 @@ public sealed class EnemyHudFocus : Behaviour
     private IQuestsService? _quests;
     private QuestId _quest;
 
+    /// <summary>The loot amounts of the scene's bars, formatted once per value.</summary>
+    public AmountTextCache Amounts { get; } = new(256);
+
     /// <summary>The bars shown now.</summary>
     public IReadOnlyList<EnemyHud> Shown => _shown;
 

@@ -17,8 +17,6 @@ public static class EnemyHudLook
 
     public const float ThinBarInset = 2f;
 
-    public const float ThinOutlineWidth = 1f;
-
     /// <summary>How many of the nearest enemies wear the full bar besides the target, elites and bosses.</summary>
     public const int NearCount = 3;
 

@@ -109,14 +109,17 @@ public sealed class HealthBarView
         FillImage.Color = fillColor;
     }
 
-    /// <summary>The thin look: a finer rim and inset, so a bar a few pixels high still shows its fill.</summary>
+    /// <summary>
+    /// The thin look: square corners and no rim (the dark backing round the inset fill is the
+    /// border), so a crowd's bars are two plain quads each; a bar a few pixels high still shows its fill.
+    /// </summary>
     public void SetThin(bool thin)
     {
         float inset = thin ? EnemyHudLook.ThinBarInset : HudLook.BarInset;
         UiRect.Of(FillImage.GameObject).Stretch(inset, inset, inset, inset);
-        Back.OutlineWidth = thin ? EnemyHudLook.ThinOutlineWidth : HudLook.BarOutlineWidth;
-        Back.CornerRadius = thin ? 2f : 3f;
-        FillImage.CornerRadius = thin ? 1f : 2f;
+        Back.OutlineWidth = thin ? 0f : HudLook.BarOutlineWidth;
+        Back.CornerRadius = thin ? 0f : 3f;
+        FillImage.CornerRadius = thin ? 0f : 2f;
     }
 
     public static float FillOf(double value, double max)
