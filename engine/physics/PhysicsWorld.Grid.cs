@@ -84,6 +84,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts the collider in the pair search of this step (or of the next one, between steps).</summary>
     private void MarkMoved(Collider c)
     {
+        if (_moved.Count == _moved.Capacity)
+        {
+            // Grown ahead with the world, so a step's churn never grows it.
+            _moved.Capacity = Math.Max(_moved.Capacity * 2, _colliders.Count * 2 + 64);
+        }
+
         long step = _inStep ? _step : _step + 1;
         if (c.MovedStep != step)
         {

@@ -228,7 +228,7 @@ internal sealed class SpatialGrid
         {
             if (_used == _items.Length)
             {
-                int size = _used * 2;
+                int size = _used * 4;
                 Array.Resize(ref _items, size);
                 Array.Resize(ref _next, size);
                 Array.Resize(ref _prev, size);
@@ -283,8 +283,9 @@ internal sealed class SpatialGrid
     /// <summary>More buckets for more entries: relinks every live entry.</summary>
     private void Rehash(int entries)
     {
+        // Well ahead of the need: a crowd whose entries swing up and down never grows it twice.
         int size = _heads.Length;
-        while (size < entries * 2)
+        while (size < entries * 4)
         {
             size <<= 1;
         }
