@@ -133,16 +133,6 @@ public sealed partial class PhysicsWorld
     /// <summary>The layers (bit 32: out of range) holding a trigger or moving body that did not move this step.</summary>
     private ulong StillActiveLayers()
     {
-        Array.Clear(_activeCounts);
-        for (int i = 0; i < _moved.Count; i++)
-        {
-            var c = _moved[i];
-            if (Moved(c) && Usable(c) && IsActive(c))
-            {
-                _activeCounts[GridIndex(c.Layer)]++;
-            }
-        }
-
         ulong layers = 0UL;
         ulong used = _usedActive;
         while (used != 0)

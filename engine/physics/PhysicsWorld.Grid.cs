@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _moved = new();
     private readonly uint[] _matrix = new uint[32];
+    // Triggers and moving bodies that moved this step, by layer grid (counted by the sync and the bodies' moves).
     private readonly int[] _activeCounts = new int[ActiveGrids];
     private bool _matrixKnown;
     private bool _inStep;
@@ -82,7 +83,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts the collider in the pair search of this step (or of the next one, between steps).</summary>
-    private void MarkMoved(Collider c)
+    private bool MarkMoved(Collider c)
     {
         if (_moved.Count == _moved.Capacity)
         {
@@ -96,7 +97,10 @@ public sealed partial class PhysicsWorld
             c.MovedStep = step;
             c.MovedOrder = _moved.Count;
             _moved.Add(c);
+            return true;
         }
+
+        return false;
     }
 
     private void EndMoved()

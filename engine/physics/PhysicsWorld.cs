@@ -439,6 +439,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         bool matrixChanged = LayerMatrixChanged();
         uint solids = 0u;
+        Array.Clear(_activeCounts);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -470,10 +471,17 @@ public sealed partial class PhysicsWorld : WorldSystem
                 solids |= (uint)LayerBit(c.Layer);
             }
 
-            if (changed || c.Grid != GridFor(c))
+            bool active = IsActive(c);
+            int layer = GridIndex(c.Layer);
+            if (changed || c.Grid is null || c.Grid != _grids[active ? ActiveGrids + layer : layer])
             {
                 Place(c);
                 MarkMoved(c);
+            }
+
+            if (active && c.MovedStep == _step)
+            {
+                _activeCounts[layer]++;
             }
         }
 
