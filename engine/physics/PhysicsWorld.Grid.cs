@@ -12,6 +12,10 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _matrix = new uint[32];
     // Triggers and moving bodies that moved this step, by layer grid (counted by the sync and the bodies' moves).
     private readonly int[] _activeCounts = new int[ActiveGrids];
+
+    // Still solids that moved this step, and their layer grids.
+    private int _movedStills;
+    private ulong _movedStillLayers;
     private bool _matrixKnown;
     private bool _inStep;
 

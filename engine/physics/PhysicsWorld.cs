@@ -440,6 +440,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         bool matrixChanged = LayerMatrixChanged();
         uint solids = 0u;
         Array.Clear(_activeCounts);
+        _movedStills = 0;
+        _movedStillLayers = 0UL;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -479,9 +481,17 @@ public sealed partial class PhysicsWorld : WorldSystem
                 MarkMoved(c);
             }
 
-            if (active && c.MovedStep == _step)
+            if (c.MovedStep == _step)
             {
-                _activeCounts[layer]++;
+                if (active)
+                {
+                    _activeCounts[layer]++;
+                }
+                else
+                {
+                    _movedStills++;
+                    _movedStillLayers |= 1UL << layer;
+                }
             }
         }
 
