@@ -42,7 +42,10 @@ public sealed partial class PhysicsWorld
                 if (c.Slot >= 0 && c.Owner == this)
                 {
                     Place(c);
-                    MarkMoved(c);
+                    if (MarkMoved(c) && c.ShapeActive && IsActive(c))
+                    {
+                        _activeCounts[GridIndex(c.Layer)]++;
+                    }
                 }
             }
         }

@@ -81,7 +81,16 @@ public sealed partial class PhysicsWorld
     {
         int firstNew = _pairCount;
         var margin = new Vector3(ContactOffset);
-        ulong stillActives = StillActiveLayers();
+        ulong stillActives = StillActiveLayers(out int stillActiveCount);
+
+        // The pairs of moved still solids with triggers and bodies that kept still are looked for
+        // from whichever side is fewer: a crowd walking past the hero's few volumes lets the volumes look.
+        bool activesLook = stillActiveCount < _movedStills;
+        if (activesLook)
+        {
+            FindFromStillActives(margin);
+        }
+
         for (int i = 0; i < _moved.Count; i++)
         {
             var a = _moved[i];
@@ -92,6 +101,11 @@ public sealed partial class PhysicsWorld
             }
 
             bool active = IsActive(a);
+            if (!active && activesLook)
+            {
+                continue;
+            }
+
             ulong layers = active ? meets : meets & stillActives;
             if (layers == 0UL)
             {
@@ -130,19 +144,43 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The layers (bit 32: out of range) holding a trigger or moving body that did not move this step.</summary>
-    private ulong StillActiveLayers()
+    /// <summary>Every trigger or moving body that kept still looks for the still solids that moved in the layers it meets.</summary>
+    private void FindFromStillActives(Vector3 margin)
     {
-        Array.Clear(_activeCounts);
-        for (int i = 0; i < _moved.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var c = _moved[i];
-            if (Moved(c) && Usable(c) && IsActive(c))
+            var a = _colliders[i];
+            ulong layers = Layers.MaskOf(a.Layer) & _movedStillLayers;
+            if (layers == 0UL || Moved(a) || !a.ShapeActive || !IsActive(a))
             {
-                _activeCounts[GridIndex(c.Layer)]++;
+                continue;
+            }
+
+            Gather(a.Shape.Min - margin, a.Shape.Max + margin, _candidates, layers, still: true, active: false, recent: null, 0UL);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var b = _candidates[k];
+                if (!Moved(b))
+                {
+                    continue;
+                }
+
+                if (b.Slot > a.Slot)
+                {
+                    TestPair(a, b);
+                }
+                else
+                {
+                    TestPair(b, a);
+                }
             }
         }
+    }
 
+    /// <summary>The layers (bit 32: out of range) holding a trigger or moving body that did not move this step, and how many such colliders meet any layer.</summary>
+    private ulong StillActiveLayers(out int count)
+    {
+        count = 0;
         ulong layers = 0UL;
         ulong used = _usedActive;
         while (used != 0)
@@ -152,6 +190,10 @@ public sealed partial class PhysicsWorld
             if (_grids[ActiveGrids + index] is { } grid && grid.Members > _activeCounts[index])
             {
                 layers |= 1UL << index;
+                if (Layers.MaskOf(index) != 0u)
+                {
+                    count += grid.Members - _activeCounts[index];
+                }
             }
         }
 

@@ -10,7 +10,12 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _moved = new();
     private readonly uint[] _matrix = new uint[32];
+    // Triggers and moving bodies that moved this step, by layer grid (counted by the sync and the bodies' moves).
     private readonly int[] _activeCounts = new int[ActiveGrids];
+
+    // Still solids that moved this step, and their layer grids.
+    private int _movedStills;
+    private ulong _movedStillLayers;
     private bool _matrixKnown;
     private bool _inStep;
 
@@ -82,15 +87,24 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts the collider in the pair search of this step (or of the next one, between steps).</summary>
-    private void MarkMoved(Collider c)
+    private bool MarkMoved(Collider c)
     {
+        if (_moved.Count == _moved.Capacity)
+        {
+            // Grown ahead with the world, so a step's churn never grows it.
+            _moved.Capacity = Math.Max(_moved.Capacity * 2, _colliders.Count * 2 + 64);
+        }
+
         long step = _inStep ? _step : _step + 1;
         if (c.MovedStep != step)
         {
             c.MovedStep = step;
             c.MovedOrder = _moved.Count;
             _moved.Add(c);
+            return true;
         }
+
+        return false;
     }
 
     private void EndMoved()

@@ -439,6 +439,9 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         bool matrixChanged = LayerMatrixChanged();
         uint solids = 0u;
+        Array.Clear(_activeCounts);
+        _movedStills = 0;
+        _movedStillLayers = 0UL;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -470,10 +473,25 @@ public sealed partial class PhysicsWorld : WorldSystem
                 solids |= (uint)LayerBit(c.Layer);
             }
 
-            if (changed || c.Grid != GridFor(c))
+            bool active = IsActive(c);
+            int layer = GridIndex(c.Layer);
+            if (changed || c.Grid is null || c.Grid != _grids[active ? ActiveGrids + layer : layer])
             {
                 Place(c);
                 MarkMoved(c);
+            }
+
+            if (c.MovedStep == _step)
+            {
+                if (active)
+                {
+                    _activeCounts[layer]++;
+                }
+                else
+                {
+                    _movedStills++;
+                    _movedStillLayers |= 1UL << layer;
+                }
             }
         }
 

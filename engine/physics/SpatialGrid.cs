@@ -69,14 +69,18 @@ internal sealed class SpatialGrid
 
     public Vector2 OccupiedMax => HasCells ? new Vector2((_maxX + 1) * _cellSize, (_maxZ + 1) * _cellSize) : new Vector2(float.MinValue);
 
-    /// <summary>Lists the collider where its shape is now, or leaves it where it is when it covers the same cells.</summary>
+    /// <summary>
+    /// Lists the collider where its shape is now, or leaves it where it is while the cells it is
+    /// listed in still cover its shape. It is listed with some room around it (a quarter cell),
+    /// so a slow crowd does not relink its big sensing volumes every few steps.
+    /// </summary>
     public void Place(Collider c)
     {
         bool fits = CellRange(c.Shape.Min, c.Shape.Max, out int x0, out int z0, out int x1, out int z1) &&
             (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerCollider;
         if (c.Grid == this)
         {
-            if (!fits ? c.InBigList : !c.InBigList && c.CellX0 == x0 && c.CellZ0 == z0 && c.CellX1 == x1 && c.CellZ1 == z1)
+            if (!fits ? c.InBigList : !c.InBigList && c.CellX0 <= x0 && c.CellZ0 <= z0 && c.CellX1 >= x1 && c.CellZ1 >= z1)
             {
                 return;
             }
@@ -96,6 +100,13 @@ internal sealed class SpatialGrid
             c.CellX0 = NoCell;
             Big.Add(c);
             return;
+        }
+
+        var room = new Vector3(_cellSize * 0.25f, 0f, _cellSize * 0.25f);
+        if (CellRange(c.Shape.Min - room, c.Shape.Max + room, out int rx0, out int rz0, out int rx1, out int rz1) &&
+            (long)(rx1 - rx0 + 1) * (rz1 - rz0 + 1) <= MaxCellsPerCollider)
+        {
+            (x0, z0, x1, z1) = (rx0, rz0, rx1, rz1);
         }
 
         c.CellX0 = x0;
@@ -228,7 +239,7 @@ internal sealed class SpatialGrid
         {
             if (_used == _items.Length)
             {
-                int size = _used * 2;
+                int size = _used * 4;
                 Array.Resize(ref _items, size);
                 Array.Resize(ref _next, size);
                 Array.Resize(ref _prev, size);
@@ -283,8 +294,9 @@ internal sealed class SpatialGrid
     /// <summary>More buckets for more entries: relinks every live entry.</summary>
     private void Rehash(int entries)
     {
+        // Well ahead of the need: a crowd whose entries swing up and down never grows it twice.
         int size = _heads.Length;
-        while (size < entries * 2)
+        while (size < entries * 4)
         {
             size <<= 1;
         }

@@ -137,8 +137,11 @@ public sealed class MovedColliderTests
         Assert.Equal(1, post.Count("exit Probe"));
     }
 
-    [Fact]
-    public void Visitors_entering_a_still_trigger_in_one_step_are_reported_in_the_order_they_were_made()
+    // Solid visitors outnumber the still zone, so the zone looks for them; trigger visitors look themselves.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Visitors_entering_a_still_trigger_in_one_step_are_reported_in_the_order_they_were_made(bool visitorsAreTriggers)
     {
         var orders = new List<string>();
         for (int run = 0; run < 2; run++)
@@ -148,7 +151,7 @@ public sealed class MovedColliderTests
             var visitors = new List<GameObject>();
             foreach (string name in new[] { "C", "A", "D", "B" })
             {
-                visitors.Add(scene.Sphere(name, Vector3.Zero + new Vector3(visitors.Count * 3f, 0f, 0f), 0.2f, trigger: true));
+                visitors.Add(scene.Sphere(name, Vector3.Zero + new Vector3(visitors.Count * 3f, 0f, 0f), 0.2f, trigger: visitorsAreTriggers));
             }
 
             scene.Steps(2);
