@@ -69,16 +69,18 @@ internal sealed class LitShader
         uniform vec3 fogColor;
         out vec4 finalColor;
 
+        // Hashes and lines without sin or smoothstep: software GL pays for every pixel of the floor.
         float hash(vec2 p)
         {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
         }
 
         float noise(vec2 p)
         {
             vec2 i = floor(p);
             vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
 
@@ -86,15 +88,14 @@ internal sealed class LitShader
         float seam(vec2 f, float w)
         {
             vec2 e = min(f, 1.0 - f);
-            return 1.0 - smoothstep(0.0, w, min(e.x, e.y));
+            return 1.0 - clamp(min(e.x, e.y) / w, 0.0, 1.0);
         }
 
         float pattern(int kind, vec2 p, vec2 plane)
         {
             if (kind == 1)
             {
-                vec2 cell = floor(p);
-                return (1.0 - 0.22 * seam(fract(p), 0.035)) * (0.95 + 0.08 * hash(cell));
+                return (1.0 - 0.22 * seam(fract(p), 0.035)) * (0.95 + 0.08 * hash(floor(p)));
             }
 
             if (kind == 2)
@@ -102,14 +103,12 @@ internal sealed class LitShader
                 float row = floor(p.y * 4.0);
                 float x = p.x * 0.5 + hash(vec2(row, 3.0));
                 vec2 f = vec2(fract(x), fract(p.y * 4.0));
-                float grain = 0.96 + 0.05 * noise(vec2(p.x * 6.0, row * 7.0));
-                return (1.0 - 0.3 * seam(f, 0.04)) * grain * (0.92 + 0.12 * hash(vec2(floor(x), row)));
+                return (1.0 - 0.3 * seam(f, 0.04)) * (0.92 + 0.12 * hash(vec2(floor(x), row)));
             }
 
             if (kind == 3)
             {
-                float mottle = 0.9 + 0.07 * noise(plane * 1.3) + 0.05 * noise(plane * 5.0);
-                return mottle * (1.0 - 0.18 * seam(fract(p / 4.0), 0.006));
+                return (0.91 + 0.1 * noise(plane * 1.3)) * (1.0 - 0.18 * seam(fract(p / 4.0), 0.006));
             }
 
             if (kind == 4)
@@ -123,13 +122,13 @@ internal sealed class LitShader
             if (kind == 5)
             {
                 vec2 bump = fract(p * 6.0) - 0.5;
-                float tread = 1.0 + 0.05 * (1.0 - smoothstep(0.1, 0.2, length(bump)));
-                return tread * (1.0 - 0.3 * seam(fract(p * 0.5), 0.02)) * (0.96 + 0.05 * noise(plane * 2.0));
+                float tread = dot(bump, bump) < 0.025 ? 1.05 : 1.0;
+                return tread * (1.0 - 0.3 * seam(fract(p * 0.5), 0.02)) * (0.96 + 0.05 * hash(floor(p * 0.5)));
             }
 
             if (kind == 6)
             {
-                return 0.84 + 0.14 * noise(plane * 0.8) + 0.07 * noise(plane * 4.0);
+                return 0.84 + 0.2 * noise(plane * 0.8);
             }
 
             if (kind == 7)
@@ -156,7 +155,7 @@ internal sealed class LitShader
                 {
                     // Walls: along the wall, then upward, so bricks lie in courses.
                     plane = vec2(a.x > a.z ? worldPosition.z : worldPosition.x, worldPosition.y);
-                    color *= 0.62 + 0.38 * smoothstep(0.0, 1.1, worldPosition.y);
+                    color *= 0.62 + 0.38 * clamp(worldPosition.y * 0.9, 0.0, 1.0);
                 }
 
                 color *= pattern(kind, plane / max(surface.y, 0.05), plane);
