@@ -10,6 +10,9 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
+    /// <summary>Counts the windows opened in this process: a new one has a new device, whatever its handle.</summary>
+    internal static int WindowGeneration { get; private set; }
+
     private static readonly (Key Key, KeyboardKey Code)[] KeyMap =
     {
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
@@ -49,6 +52,7 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        WindowGeneration++;
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the window system refused it");

@@ -22,7 +22,7 @@ internal sealed class WorldRenderPass : IRenderPass
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private LitShader? _shader;
     private bool _shaderFailed;
-    private unsafe void* _window;
+    private int _window;
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private RibbonShader? _ribbonShader;
@@ -76,12 +76,13 @@ internal sealed class WorldRenderPass : IRenderPass
         LastSubmitMilliseconds = Stopwatch.GetElapsedTime(queued, end).TotalMilliseconds;
     }
 
-    private unsafe bool EnsureDevice()
+    private bool EnsureDevice()
     {
-        void* window = Raylib.GetWindowHandle();
+        // A new window has a new device context: the old handles mean nothing there. Its handle
+        // may be the old one's address again, so windows are told apart by their count.
+        int window = Platform.RaylibBackend.WindowGeneration;
         if (window != _window)
         {
-            // A new window has a new device context: the old handles mean nothing there.
             _window = window;
             _meshes.Clear();
             _shader = null;
