@@ -35,9 +35,9 @@ public sealed class RespawnWindowTests : IDisposable
 
     [Theory]
     [InlineData(1000d, "-250", 750d)]
-    [InlineData(0d, "-0", 0d)]
+    [InlineData(0d, "0", 0d)]
     [InlineData(1001d, "-250", 751d)]
-    [InlineData(3d, "-0", 3d)]
+    [InlineData(3d, "0", 3d)]
     public void The_plain_respawn_costs_a_quarter_of_the_money_rounded_down_and_brings_the_hero_back_at_the_spawn_point(double money, string shown, double after)
     {
         var window = Die(money);

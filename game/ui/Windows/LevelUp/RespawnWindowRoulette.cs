@@ -83,12 +83,13 @@ public sealed class RespawnWindowRoulette : WindowBase
         }
     }
 
-    /// <summary>Shows what the death cost: "-" before it on the panel with ads.</summary>
+    /// <summary>Shows what the death cost: "-" before it on the panel with ads, none before a cost of nothing ("-0" reads as a fault).</summary>
     public void ShowLost(double lost)
     {
         if (_moneyTxt is not null)
         {
-            _moneyTxt.Text = (_isNoAds ? string.Empty : "-") + lost.ToNumsFormat();
+            string amount = lost.ToNumsFormat();
+            _moneyTxt.Text = (_isNoAds || amount == 0d.ToNumsFormat() ? string.Empty : "-") + amount;
         }
     }
 
