@@ -163,6 +163,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
+        // The pool is made when the system wakes, so an enemy's first hit in a fight allocates nothing.
+        EnsurePool();
         if (PlayOnAwake)
         {
             Play(false);

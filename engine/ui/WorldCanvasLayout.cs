@@ -83,6 +83,15 @@ internal sealed class WorldCanvasLayout
         Array.Clear(_nodes, 0, _count);
         _count = 0;
         _point = canvas.ScreenPoint;
+
+        // Room for the whole tree at once, hidden parts too: a part shown later (a bar's full look)
+        // must not grow the list in the middle of a fight.
+        int whole = CountTree(canvas.Transform);
+        if (whole > _nodes.Length)
+        {
+            _nodes = new Node[whole];
+        }
+
         _valid = Collect(canvas.Transform, root: true);
         _pixelScale = canvas.PixelScale;
         _size = canvas.Size;
@@ -92,6 +101,17 @@ internal sealed class WorldCanvasLayout
             Forget();
             _retryIn = RetryAfter;
         }
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            n += CountTree(t.GetChild(i));
+        }
+
+        return n;
     }
 
     private void Forget()
