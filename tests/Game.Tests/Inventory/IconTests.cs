@@ -7,6 +7,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI;
+using Game.Tests.Ui;
 
 namespace Game.Tests.Inventory;
 
@@ -78,13 +79,13 @@ public sealed class IconTests
     [MemberData(nameof(CurrencyIconsAndExperience))]
     public void Every_currency_and_experience_has_a_drawn_picture_of_its_own(ItemIcon icon)
     {
-        var picture = Signature(Drawn(icon));
+        var picture = DrawingSignature.Of(Drawn(icon));
 
         Assert.True(picture.Count >= 2, $"{icon.Subject} {icon.Id} draws {picture.Count} parts");
         var others = Enum.GetValues<CurrencyId>().Where(i => i != CurrencyId.None).Select(CurrencyIcons.Of).Append(CurrencyIcons.OfExperience());
         foreach (var other in others.Where(o => o != icon))
         {
-            Assert.NotEqual(picture, Signature(Drawn(other)));
+            Assert.NotEqual(picture, DrawingSignature.Of(Drawn(other)));
         }
     }
 
@@ -177,20 +178,5 @@ public sealed class IconTests
         Assert.True(CurrencyIcons.Has(icon));
         Assert.True(CurrencyIcons.Draw(root, icon));
         return root;
-    }
-
-    /// <summary>What a drawing is made of: each image's place, shape, colour and turn.</summary>
-    internal static List<string> Signature(GameObject root)
-    {
-        var images = new List<UiImage>();
-        root.GetComponentsInChildren(images, includeInactive: true);
-        return images
-            .Where(i => i.Enabled)
-            .Select(i =>
-            {
-                var r = UiRect.Of(i.GameObject);
-                return $"{i.GameObject.Name} {i.Shape} {i.Color} {r.AnchorMin} {r.AnchorMax} {i.GameObject.Transform.LocalRotation}";
-            })
-            .ToList();
     }
 }

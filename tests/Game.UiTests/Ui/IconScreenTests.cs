@@ -75,8 +75,8 @@ public sealed class IconScreenTests : IDisposable
         var coin = Drawing(CurrencyId.Money);
         var crystal = Drawing(CurrencyId.Donate);
         var hud = _ui.Service.UiRoot!.GameObject.GetComponentInChildren<TopBarUI>()!.GameObject;
-        Assert.Equal(coin, Signature(hud.Transform.Find("Money")!.Find("Icon")!.GameObject));
-        Assert.Equal(crystal, Signature(hud.Transform.Find("Donate")!.Find("Icon")!.GameObject));
+        Assert.Equal(coin, DrawingSignature.Of(hud.Transform.Find("Money")!.Find("Icon")!.GameObject));
+        Assert.Equal(crystal, DrawingSignature.Of(hud.Transform.Find("Donate")!.Find("Icon")!.GameObject));
 
         _ui.Service.OpenReward(new List<RewardData> { RewardEntries.Amount(CurrencyId.Money, 5), RewardEntries.Amount(CurrencyId.Donate, 5) });
         var rewards = _ui.Window<RewardWindow>()!;
@@ -97,8 +97,8 @@ public sealed class IconScreenTests : IDisposable
         _ui.Service.OpenWindowById(WindowId.NpcUpgrades, App.Scripts.Services.Npc.NpcTemplates.GunnerSkills);
         var upgrades = _ui.Window<NpcUpgradesWindow>()!;
         var panel = upgrades.GameObject.Transform.Find("Panel")!;
-        Assert.Equal(coin, Signature(panel.Find("Money")!.Find("Icon")!.GameObject));
-        Assert.Equal(crystal, Signature(panel.Find("Donate")!.Find("Icon")!.GameObject));
+        Assert.Equal(coin, DrawingSignature.Of(panel.Find("Money")!.Find("Icon")!.GameObject));
+        Assert.Equal(crystal, DrawingSignature.Of(panel.Find("Donate")!.Find("Icon")!.GameObject));
         var upgrade = upgrades.GameObject.GetComponentInChildren<NpcUpgradePanel>()!;
         Assert.Equal(upgrade.Upgrade!.CurrencyId == CurrencyId.Money ? coin : crystal, Art(upgrade._costIcon!));
         upgrades.Close();
@@ -116,27 +116,12 @@ public sealed class IconScreenTests : IDisposable
         var root = new GameObject("Icon");
         UiRect.Of(root);
         Assert.True(CurrencyIcons.Draw(root, id));
-        return Signature(root);
+        return DrawingSignature.Of(root);
     }
 
     private static List<string> Art(IconView view)
     {
         Assert.True(view.IsDrawn, $"{view.GameObject.Name} shows {view.Icon} undrawn");
-        return Signature(view.GameObject.Transform.Find("Art")!.GameObject);
-    }
-
-    /// <summary>What a drawing is made of: each image's place, shape, colour and turn.</summary>
-    private static List<string> Signature(GameObject root)
-    {
-        var images = new List<UiImage>();
-        root.GetComponentsInChildren(images, includeInactive: true);
-        return images
-            .Where(i => i.Enabled)
-            .Select(i =>
-            {
-                var r = UiRect.Of(i.GameObject);
-                return $"{i.GameObject.Name} {i.Shape} {i.Color} {r.AnchorMin} {r.AnchorMax} {i.GameObject.Transform.LocalRotation}";
-            })
-            .ToList();
+        return DrawingSignature.Of(view.GameObject.Transform.Find("Art")!.GameObject);
     }
 }
