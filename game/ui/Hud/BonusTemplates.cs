@@ -34,17 +34,7 @@ public static class BonusTemplates
         var root = new GameObject("BonusSlot");
         UiRect.Of(root).Stretch();
         var slot = root.AddComponent<BonusSlot>();
-        var face = root.AddComponent(new UiImage
-        {
-            Color = GameHudLook.ButtonPlate,
-            CornerRadius = 26f,
-            OutlineWidth = 3f,
-            OutlineColor = GameHudLook.Gold,
-        });
-        var button = root.AddComponent<UiButton>();
-        button.TargetGraphic = face;
-        button.HighlightedColor = new UiColor(1.25f, 1.25f, 1.3f, 1f);
-        button.PressedColor = new UiColor(0.75f, 0.75f, 0.75f, 1f);
+        var button = HudTemplates.PlateButton(root, 26f, GameHudLook.Gold);
         button.OnClick += slot.ClickOnBonusAd;
         slot._button = button;
 

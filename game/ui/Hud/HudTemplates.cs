@@ -233,17 +233,7 @@ public static class HudTemplates
     {
         var root = parent.AddChild(name);
         UiRect.Of(root).Place(anchor, position, size);
-        var face = root.AddComponent(new UiImage
-        {
-            Color = GameHudLook.ButtonPlate,
-            CornerRadius = 28f,
-            OutlineWidth = 3f,
-            OutlineColor = GameHudLook.PlateRim,
-        });
-        var button = root.AddComponent<UiButton>();
-        button.TargetGraphic = face;
-        button.HighlightedColor = new UiColor(1.25f, 1.25f, 1.3f, 1f);
-        button.PressedColor = new UiColor(0.75f, 0.75f, 0.75f, 1f);
+        var button = PlateButton(root, 28f, GameHudLook.PlateRim);
 
         bool captioned = captionKey.Length > 0;
         float iconSize = size.X * (captioned ? 0.46f : 0.58f);
@@ -271,6 +261,23 @@ public static class HudTemplates
         Shape(icon, "Body", new Vector2(0f, -0.08f), new Vector2(0.86f, 0.72f), brown, 0.2f);
         Shape(icon, "Flap", new Vector2(0f, 0.14f), new Vector2(0.86f, 0.26f), dark, 0.12f);
         Shape(icon, "Buckle", new Vector2(0f, 0.02f), new Vector2(0.16f, 0.16f), GameHudLook.Gold, 0.04f);
+    }
+
+    /// <summary>The HUD's dark rounded plate on <paramref name="root"/> as a button that lightens under the pointer and darkens pressed.</summary>
+    internal static UiButton PlateButton(GameObject root, float cornerRadius, UiColor rim)
+    {
+        var face = root.AddComponent(new UiImage
+        {
+            Color = GameHudLook.ButtonPlate,
+            CornerRadius = cornerRadius,
+            OutlineWidth = 3f,
+            OutlineColor = rim,
+        });
+        var button = root.AddComponent<UiButton>();
+        button.TargetGraphic = face;
+        button.HighlightedColor = new UiColor(1.25f, 1.25f, 1.3f, 1f);
+        button.PressedColor = new UiColor(0.75f, 0.75f, 0.75f, 1f);
+        return button;
     }
 
     internal static void CoinIcon(GameObject icon) => CurrencyIcons.Draw(icon, Currency.CurrencyId.Money);
