@@ -55,6 +55,18 @@ public static class SaveBench
             }
 
             long saveAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The periodic save of a record that did not change: what a crowd's auto-save frame costs.
+            var unchanged = new double[rounds];
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < rounds; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                preferences.SaveJson("ProgressData", data);
+                unchanged[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            long unchangedAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
             var store = PreferencesFile.Open(folder);
             string json = JsonSerializer.Serialize(data, info);
             string[] texts = [json, json + " "]; // two texts in turn, so every flush really writes
@@ -73,6 +85,7 @@ public static class SaveBench
             Report.Line(output, "save: serialise only", setup, serialise, serialiseAlloc, rounds, "save");
             Report.Line(output, "save: write only", setup, write, writeAlloc, rounds, "save");
             Report.Line(output, "save: serialise+write", setup, save, saveAlloc, rounds, "save");
+            Report.Line(output, "save: unchanged record", setup, unchanged, unchangedAlloc, rounds, "save");
         }
         finally
         {

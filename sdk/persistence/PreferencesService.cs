@@ -155,8 +155,15 @@ public sealed class PreferencesService : ServiceBase, IPreferencesService
 
         // The periodic save mostly finds the record as it was: then there is nothing to store.
         var store = Store;
-        _records.Serialize(value, info);
-        if (_records.IsStored(key, store.HasKey(key) ? store.GetString(key) : null))
+        string? current = store.HasKey(key) ? store.GetString(key) : null;
+        bool unchanged = _records.IsUnchanged(key, value, current);
+        if (!unchanged)
+        {
+            _records.Serialize(value, info);
+            unchanged = _records.IsStored(key, current);
+        }
+
+        if (unchanged)
         {
             // A flush that failed before is still owed.
             store.Flush();

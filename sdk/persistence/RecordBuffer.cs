@@ -36,12 +36,59 @@ internal sealed class RecordBuffer
         }
     }
 
+    /// <summary>
+    /// True when the record, written by its direct writer (<see cref="RecordJson.AddUnchangedCheck{T}"/>),
+    /// gives the bytes last stored under the key and the store still has that text. False without a
+    /// direct writer, on any difference, and when the direct writer refuses the record (a NaN); the
+    /// buffer's content is then undefined until the next <see cref="Serialize{T}"/>.
+    /// </summary>
+    public bool IsUnchanged<T>(string key, T value, string? current)
+    {
+        if (RecordJson.UnchangedCheck<T>() is not { } write || !_stored.ContainsKey(key) || _writer is null)
+        {
+            return false;
+        }
+
+        _buffer.ResetWrittenCount();
+        var writer = _writer;
+        try
+        {
+            write(writer, value);
+            writer.Flush();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or JsonException)
+        {
+            return false;
+        }
+        finally
+        {
+            writer.Reset(_buffer);
+        }
+
+        return IsStored(key, current);
+    }
+
     /// <summary>True when the buffer holds what was last stored under the key and the store still has that text.</summary>
     public bool IsStored(string key, string? current)
     {
-        return _stored.TryGetValue(key, out var stored)
-            && ReferenceEquals(stored.Text, current)
-            && _buffer.WrittenSpan.SequenceEqual(stored.Bytes.AsSpan(0, stored.Length));
+        if (current is null || !_stored.TryGetValue(key, out var stored) || !_buffer.WrittenSpan.SequenceEqual(stored.Bytes.AsSpan(0, stored.Length)))
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(stored.Text, current))
+        {
+            return true;
+        }
+
+        // The store keeps its own instance of an equal text (a record saved as it was loaded).
+        if (string.Equals(stored.Text, current, StringComparison.Ordinal))
+        {
+            _stored[key] = stored with { Text = current };
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The buffer as text, remembered as the key's stored text.</summary>

@@ -54,6 +54,38 @@ public static class RecordJson
 
     public static string Write<T>(T value, JsonTypeInfo<T> info) => JsonSerializer.Serialize(value, info);
 
+    private static readonly Dictionary<Type, object> Checks = new();
+
+    /// <summary>
+    /// Registers a generated direct writer of T (a context in serialisation mode, whose
+    /// <see cref="JsonTypeInfo{T}.SerializeHandler"/> writes without the serialiser's state stack).
+    /// A save uses it only to tell an unchanged record from the text it last stored: the stored text
+    /// always comes from the shared options' writer, whose rules (absent lists as [], named NaN) the
+    /// direct writer does not follow, so where they would differ the bytes differ and the record is
+    /// written the long way.
+    /// </summary>
+    public static void AddUnchangedCheck<T>(JsonTypeInfo<T> direct)
+    {
+        if (direct.SerializeHandler is null)
+        {
+            throw new ArgumentException("The type info has no direct writer; generate its context in serialisation mode.", nameof(direct));
+        }
+
+        lock (Checks)
+        {
+            Checks[typeof(T)] = direct.SerializeHandler;
+        }
+    }
+
+    /// <summary>The direct writer registered for T, or null.</summary>
+    internal static Action<Utf8JsonWriter, T>? UnchangedCheck<T>()
+    {
+        lock (Checks)
+        {
+            return Checks.TryGetValue(typeof(T), out var handler) ? (Action<Utf8JsonWriter, T>)handler : null;
+        }
+    }
+
     /// <summary>The text a save stores for <paramref name="value"/>, or null when no registered context knows T.</summary>
     public static string? Write<T>(T value) => InfoOf<T>() is { } info ? Write(value, info) : null;
 

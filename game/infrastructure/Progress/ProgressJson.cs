@@ -7,7 +7,11 @@ namespace App.Scripts.Services.Progress;
 public static class ProgressJson
 {
     // Adding the same context again is a no-op in the loader, so every caller may call this first.
-    public static void Register() => Resources.AddTypeInfoResolver(ProgressJsonContext.Default);
+    public static void Register()
+    {
+        Resources.AddTypeInfoResolver(ProgressJsonContext.Default);
+        RecordJson.AddUnchangedCheck(ProgressDirectJsonContext.Default.ProgressData);
+    }
 
     /// <summary>The record in its stored form, exactly as a save writes it.</summary>
     public static string ToJson(ProgressData data)

@@ -96,6 +96,42 @@ public sealed class ProgressDataTests
         Assert.True(data.ShopData.RemoveAds);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_direct_writer_gives_the_stored_form(bool full)
+    {
+        using var f = new ProgressFixture();
+        var data = full ? f.Load(FullRecord) : new ProgressData();
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            ProgressDirectJsonContext.Default.ProgressData.SerializeHandler!(writer, data);
+        }
+
+        Assert.Equal(full ? FullRecord : NewRecord, System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
+
+    // The auto-save mostly finds the record unchanged; the direct writer must see that for every
+    // shape of the record, or each save builds the serialiser's state again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Saving_the_record_unchanged_allocates_nothing_and_keeps_the_stored_text(bool full)
+    {
+        using var f = new ProgressFixture();
+        var data = full ? f.Load(FullRecord) : new ProgressData();
+        f.Preferences.SaveJson(ProgressFixture.Key, data);
+        f.Preferences.SaveJson(ProgressFixture.Key, data);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Preferences.SaveJson(ProgressFixture.Key, data);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(full ? FullRecord : NewRecord, PreferencesFileOf(f).GetString(ProgressFixture.Key));
+    }
+
     [Fact]
     public void A_record_from_an_older_build_reads_missing_keys_as_zero_and_ignores_unknown_keys()
     {

@@ -42,6 +42,52 @@ public sealed class RecordSaveAllocationTests
         Assert.Contains("\"Level\":4", PreferencesFile.Open(f.Data.Path).GetString("progress"));
     }
 
+    [Fact]
+    public void With_a_direct_writer_an_unchanged_save_allocates_nothing()
+    {
+        using var f = new PersistenceFixture(debug: false);
+        var prefs = new PreferencesService(f.Store);
+        var record = Large();
+        prefs.SaveJson("progress", record);
+        prefs.SaveJson("progress", record);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prefs.SaveJson("progress", record);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // What the direct writer renders otherwise than the stored form (null as null, NaN refused):
+    // the save must still store the stored form, never the direct writer's bytes.
+    public static TheoryData<string> DirectWriterDisagrees => new() { "list set to null", "name set to null", "money not a number", "money infinite" };
+
+    [Theory]
+    [MemberData(nameof(DirectWriterDisagrees))]
+    public void Where_the_direct_writer_disagrees_the_stored_form_is_saved(string change)
+    {
+        using var f = new PersistenceFixture(debug: false);
+        var prefs = new PreferencesService(f.Store);
+        var record = new SampleRecord { Level = 2, Name = string.Empty };
+        prefs.SaveJson("progress", record);
+        switch (change)
+        {
+            case "list set to null": record.Numbers = null!; break;
+            case "name set to null": record.Name = null!; break;
+            case "money not a number": record.Money = double.NaN; break;
+            default: record.Money = double.PositiveInfinity; break;
+        }
+
+        prefs.SaveJson("progress", record);
+        prefs.SaveJson("progress", record);
+
+        string saved = PreferencesFile.Open(f.Data.Path).GetString("progress");
+        Assert.Equal(RecordJson.Write(record), saved);
+        Assert.DoesNotContain("null", saved);
+        var back = new PreferencesService(f.Reopen()).LoadJson("progress", new SampleRecord())!;
+        Assert.Equal(record.Money, back.Money);
+        Assert.NotNull(back.Numbers);
+        Assert.Equal(string.Empty, back.Name);
+    }
+
     public static TheoryData<string> ChangesBehind => new() { "written over", "deleted", "stored as a number" };
 
     [Theory]

@@ -55,5 +55,16 @@ public sealed class UnregisteredRecord
 [JsonSerializable(typeof(SampleRecord))]
 internal sealed partial class SampleJsonContext : JsonSerializerContext
 {
-    public static void Register() => Resources.AddTypeInfoResolver(Default);
+    public static void Register()
+    {
+        Resources.AddTypeInfoResolver(Default);
+        RecordJson.AddUnchangedCheck(SampleDirectJsonContext.Default.SampleRecord);
+    }
+}
+
+/// <summary>The sample record's direct writer, as the game registers one for its record.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Serialization)]
+[JsonSerializable(typeof(SampleRecord))]
+internal sealed partial class SampleDirectJsonContext : JsonSerializerContext
+{
 }
