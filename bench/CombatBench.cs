@@ -30,8 +30,15 @@ public static class CombatBench
     public static void Run(TextWriter output, bool sound = true)
     {
         output.WriteLine(sound ? "combat with sound (silent output)" : "combat without sound");
+        // BENCH_COMBAT_ENEMIES=500 runs only the sizes with that many enemies (for a profiler).
+        string? only = Environment.GetEnvironmentVariable("BENCH_COMBAT_ENEMIES");
         foreach (var (enemies, bullets, loot) in Sizes)
         {
+            if (!string.IsNullOrEmpty(only) && only != enemies.ToString(CultureInfo.InvariantCulture))
+            {
+                continue;
+            }
+
             RunOne(output, enemies, bullets, loot, sound);
         }
     }
@@ -119,6 +126,12 @@ public static class CombatBench
                 output.WriteLine(FormattableString.Invariant($"  enemy voices: at most {mostVoices} of {voices.Count} sounding at once; audio system {profile.MsPerFrame<Engine.Audio.AudioSystem>(MeasuredFrames):0.000} ms per frame"));
                 host.World.Probe = null;
                 output.WriteLine(FormattableString.Invariant($"  rigs posed per frame: {(animators.Sum(a => a.PosedFrames) - posedBefore) / (double)MeasuredFrames:0.0} of {animators.Count} animators"));
+                var physics = host.World.GetSystem<Engine.Physics.PhysicsWorld>();
+                if (physics is not null)
+                {
+                    output.WriteLine(FormattableString.Invariant($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies, {physics.ContactPairCount} contact pairs"));
+                }
+
                 output.WriteLine("  ms per frame by part: " + profile.Describe(MeasuredFrames));
                 host.Shutdown();
             }

@@ -239,7 +239,9 @@ public sealed class Transform
 
         _dirty = true;
         Version++;
-        foreach (var child in _children)
+
+        // A moved figure marks its whole tree each step: a span walk, not an enumerator.
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children))
         {
             child.MarkDirty();
         }

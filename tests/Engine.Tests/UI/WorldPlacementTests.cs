@@ -73,6 +73,39 @@ public sealed class WorldPlacementTests
         Assert.Equal(new Vector2(30f - LabelSize.X / 2f, 40f), UiRect.Of(label).ScreenRect.Min);
     }
 
+    // A plain canvas (a crowd's health bar) far off the screen is neither laid out nor drawn; one whose
+    // point is off but whose rect, or a child sticking out by up to its size, can still reach in is kept.
+    [Theory]
+    [InlineData(-50f, 500f, true, "point left of the screen, rect still reaching in")]
+    [InlineData(-280f, 500f, true, "nearly a label's width further: a child sticking out may still show")]
+    [InlineData(-700f, 500f, false, "far left")]
+    [InlineData(2500f, 500f, false, "far right")]
+    [InlineData(900f, -400f, false, "far above")]
+    [InlineData(900f, 1300f, false, "far below")]
+    [InlineData(900f, 1150f, true, "just below, its rect hanging up into the screen")]
+    public void A_plain_label_far_off_the_screen_is_skipped_and_one_that_can_reach_in_is_kept(float x, float y, bool kept, string where)
+    {
+        var bed = Bed(out var label, out _);
+        label.GetComponent<WorldCanvas>()!.KeepOnScreen = false;
+        bed.Ui.WorldToScreen = _ => new Vector3(960f, 600f, 10f);
+        bed.Step();
+
+        bed.Ui.WorldToScreen = _ => new Vector3(x, y, 10f);
+        bed.Step();
+
+        Assert.Equal(kept, label.GetComponent<WorldCanvas>()!.IsOnScreen);
+        if (kept)
+        {
+            Assert.Equal(new Vector2(x - LabelSize.X / 2f, y - LabelSize.Y), UiRect.Of(label).ScreenRect.Min);
+        }
+
+        // Back in view it is laid out where its point now is.
+        bed.Ui.WorldToScreen = _ => new Vector3(400f, 300f, 10f);
+        bed.Step();
+        Assert.True(label.GetComponent<WorldCanvas>()!.IsOnScreen, where);
+        Assert.Equal(new Vector2(400f - LabelSize.X / 2f, 300f - LabelSize.Y), UiRect.Of(label).ScreenRect.Min);
+    }
+
     [Fact]
     public void While_a_window_covers_the_world_no_world_canvas_is_drawn_or_clicked_and_after_it_they_are_back()
     {
