@@ -16,6 +16,9 @@ public sealed class TrailRenderer : Component
     private int _start;
     private int _count;
 
+    // Seconds this trail has stepped; a point keeps the clock of its laying, so ageing costs nothing per point.
+    private double _clock;
+
     /// <summary>Seconds a point of the trail lives.</summary>
     public float Time { get; set; } = 0.3f;
 
@@ -54,7 +57,7 @@ public sealed class TrailRenderer : Component
     public Vector3 GetPoint(int index) => _points[(_start + index) % _points.Length].Position;
 
     /// <summary>Age in seconds of point <paramref name="index"/>.</summary>
-    public float GetPointAge(int index) => _points[(_start + index) % _points.Length].Age;
+    public float GetPointAge(int index) => (float)(_clock - _points[(_start + index) % _points.Length].Born);
 
     /// <summary>Removes every point now.</summary>
     public void Clear()
@@ -68,13 +71,9 @@ public sealed class TrailRenderer : Component
     /// <summary>Ages points and lays a new one; the render world calls this after the late callbacks.</summary>
     internal void Step(float dt)
     {
-        for (int i = 0; i < _count; i++)
-        {
-            _points[(_start + i) % _points.Length].Age += dt;
-        }
-
+        _clock += dt;
         float life = MathF.Max(Time, 0f);
-        while (_count > 0 && _points[_start].Age > life)
+        while (_count > 0 && GetPointAge(0) > life)
         {
             _start = (_start + 1) % _points.Length;
             _count--;
@@ -97,9 +96,9 @@ public sealed class TrailRenderer : Component
             _count--;
         }
 
-        _points[(_start + _count) % _points.Length] = new TrailPoint(head, 0f);
+        _points[(_start + _count) % _points.Length] = new TrailPoint(head, _clock);
         _count++;
     }
 
-    private record struct TrailPoint(Vector3 Position, float Age);
+    private record struct TrailPoint(Vector3 Position, double Born);
 }

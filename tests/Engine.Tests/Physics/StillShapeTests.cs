@@ -34,3 +34,69 @@ public sealed class StillShapeTests
         Assert.Equal(1.5f, child.Shape.Max.Z, 1e-4f);
     }
 }
+
+/// <summary>A moving body's shapes move with it: the step after needs no new shape unless something else moved it.</summary>
+public sealed class BodyShapeTests
+{
+    private static (Rigidbody Body, SphereCollider Shape) Ball(PhysicsTestScene scene, string name, Vector3 at, Vector3 velocity, Engine.Core.GameObject? parent = null)
+    {
+        var obj = parent is null ? scene.Spawn(name, at) : parent.AddChild(name);
+        if (parent is not null)
+        {
+            obj.Transform.Position = at;
+        }
+
+        var shape = obj.AddComponent(new SphereCollider { Radius = 0.25f });
+        var body = obj.AddComponent(new Rigidbody { UseGravity = false, Velocity = velocity });
+        return (body, shape);
+    }
+
+    // After the sync that reads moves made since the step: a shape may lag its transform within a
+    // step (a rider whose carrier moved after it), never after the next read.
+    private static void InStep(SphereCollider c)
+    {
+        Engine.Physics.Physics.SyncTransforms();
+        Assert.True(c.TryGetWorldShape(out var fromTransform));
+        Vec.Near(fromTransform.Min, c.Shape.Min, 1e-4f);
+        Vec.Near(fromTransform.Max, c.Shape.Max, 1e-4f);
+    }
+
+    [Fact]
+    public void A_flying_body_is_not_worked_out_again_each_step_and_its_shape_stays_with_its_transform()
+    {
+        using var scene = new PhysicsTestScene();
+        var (_, shape) = Ball(scene, "Bullet", new Vector3(0f, 1f, 0f), new Vector3(12f, 0f, 3f));
+        scene.Steps(2);
+        int before = shape.ShapeUpdates;
+
+        scene.Steps(60);
+
+        Assert.Equal(before, shape.ShapeUpdates);
+        InStep(shape);
+        Assert.True(shape.Transform.Position.X > 10f);
+    }
+
+    [Theory]
+    [InlineData("moved by code")]
+    [InlineData("inside a moving body")]
+    public void A_body_moved_otherwise_as_well_gets_its_shape_from_its_transform(string how)
+    {
+        using var scene = new PhysicsTestScene();
+        var carrier = Ball(scene, "Carrier", new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 4f));
+        var (_, shape) = how == "inside a moving body"
+            ? Ball(scene, "Rider", new Vector3(3f, 1f, 0f), new Vector3(5f, 0f, 0f), carrier.Body.GameObject)
+            : Ball(scene, "Rider", new Vector3(3f, 1f, 0f), new Vector3(5f, 0f, 0f));
+        scene.Steps(2);
+
+        for (int i = 0; i < 30; i++)
+        {
+            if (how == "moved by code")
+            {
+                shape.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            }
+
+            scene.Steps(1);
+            InStep(shape);
+        }
+    }
+}
