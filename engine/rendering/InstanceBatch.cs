@@ -5,15 +5,19 @@ namespace Engine.Rendering;
 /// <summary>The copies of one mesh drawn together in one draw group this frame.</summary>
 internal sealed class InstanceBatch
 {
-    public InstanceBatch(Mesh mesh, BatchKind kind)
+    public InstanceBatch(Mesh mesh, BatchKind kind, bool patterned = false)
     {
         Mesh = mesh;
         Kind = kind;
+        Patterned = patterned;
     }
 
     public Mesh Mesh { get; }
 
     public BatchKind Kind { get; }
+
+    /// <summary>Its copies carry a surface pattern: drawn with the program that works per pixel.</summary>
+    public bool Patterned { get; }
 
     public InstanceData[] Items { get; private set; } = new InstanceData[16];
 

@@ -131,7 +131,8 @@ internal sealed class RenderQueue
             float screenSize = ScreenSize(center, radius);
             var color = r.Color.ToVector4();
             var kind = color.W < 0.999f ? BatchKind.Transparent : radius > LargeRadius ? BatchKind.OpaqueLarge : BatchKind.Opaque;
-            Add(BatchFor(mesh.ForScreenSize(screenSize), kind), model, color, r.Material);
+            var material = r.Material;
+            Add(BatchFor(mesh.ForScreenSize(screenSize), kind, patterned: material.Y >= 0.5f), model, color, material);
             if (r.CastShadow)
             {
                 Queue(ShadowDisc, BatchKind.Shadow, ShadowMatrix(r, mesh, model, center), shadowColor);
@@ -356,14 +357,15 @@ internal sealed class RenderQueue
         InstanceCount++;
     }
 
-    private InstanceBatch BatchFor(Mesh mesh, BatchKind kind)
+    private InstanceBatch BatchFor(Mesh mesh, BatchKind kind, bool patterned = false)
     {
         if (mesh.BatchSlot < 0)
         {
             mesh.BatchSlot = Interlocked.Increment(ref _nextMeshSlot) - 1;
         }
 
-        int index = mesh.BatchSlot * KindCount + (int)kind;
+        // Patterned copies of a mesh and kind are a group of their own (another program draws them).
+        int index = ((mesh.BatchSlot * KindCount) + (int)kind) * 2 + (patterned ? 1 : 0);
         while (_batches.Count <= index)
         {
             _batches.Add(null);
@@ -372,7 +374,7 @@ internal sealed class RenderQueue
         var batch = _batches[index];
         if (batch is null || batch.Mesh != mesh)
         {
-            batch = new InstanceBatch(mesh, kind);
+            batch = new InstanceBatch(mesh, kind, patterned);
             _batches[index] = batch;
         }
 

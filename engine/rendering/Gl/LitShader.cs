@@ -3,21 +3,27 @@ using Raylib_cs;
 namespace Engine.Rendering.Gl;
 
 /// <summary>
-/// The one shader of the 3D pass: per-copy model matrix, colour and material; one directional
-/// light plus ambient, a rim light along silhouettes and exponential-squared distance fog, all
-/// worked out per vertex (software GL is bound by pixels). Only copies with a surface pattern do
-/// work per pixel: the pattern (in world space, so any slab tiles alike) and the darkening at the
-/// foot of walls.
+/// The shader of the 3D pass, in two programs from one vertex stage: per-copy model matrix, colour
+/// and material; one directional light plus ambient, a rim light along silhouettes and
+/// exponential-squared distance fog, all worked out per vertex (software GL is bound by pixels).
+/// The patterned program (<see cref="Load"/>) also hands each pixel its world position and normal
+/// for the surface pattern (in world space, so any slab tiles alike) and the darkening at the foot
+/// of walls; the plain one (<see cref="LoadPlain"/>), for every copy without a pattern, hands on only
+/// the colour and the fog, which is what the patterned program does with such a copy, for less work
+/// per vertex and per pixel. Both read their vertex inputs at the same locations, so one vertex
+/// array serves both.
 /// </summary>
 internal sealed class LitShader
 {
+    // The instance inputs' locations, fixed in both programs (the transform's is the one raylib
+    // gives that name; a matrix takes four).
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        in vec4 instanceColor;
-        in vec4 instanceMaterial;
+        layout(location = 9) in mat4 instanceTransform;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec4 instanceMaterial;
 
         uniform mat4 viewProjection;
         uniform vec3 lightDirection;
@@ -29,10 +35,12 @@ internal sealed class LitShader
         uniform float lit;
 
         out vec4 vertexColor;
+        out float fogShare;
+        #ifdef PATTERNS
         out vec3 worldPosition;
         out vec3 worldNormal;
         flat out vec2 surface;
-        out float fogShare;
+        #endif
 
         void main()
         {
@@ -52,9 +60,11 @@ internal sealed class LitShader
             float d = fogDensity * distance(world.xyz, cameraPosition);
             fogShare = 1.0 - exp(-d * d);
             vertexColor = vec4(color, instanceColor.a);
+            #ifdef PATTERNS
             worldPosition = world.xyz;
             worldNormal = n;
             surface = instanceMaterial.yz;
+            #endif
             gl_Position = viewProjection * world;
         }
         """;
@@ -165,6 +175,19 @@ internal sealed class LitShader
         }
         """;
 
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 vertexColor;
+        in float fogShare;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(vertexColor.rgb, fogColor, fogShare), vertexColor.a);
+        }
+        """;
+
     /// <summary>The trail shader colours a pixel with what its vertices worked out.</summary>
     internal const string FragmentSource = """
         #version 330
@@ -223,17 +246,29 @@ internal sealed class LitShader
 
     public int Lit { get; }
 
-    /// <summary>Compiles the shader; null (with an error line) when the driver refuses it.</summary>
-    public static LitShader? Load()
+    /// <summary>The patterned program; null (with an error line) when the driver refuses it.</summary>
+    public static LitShader? Load() =>
+        Load(VertexSource.Replace("#version 330", "#version 330\n#define PATTERNS"), LitFragmentSource, "The 3D shader", "the world is not drawn");
+
+    /// <summary>The program for copies without a pattern; null (with an error line) when the driver refuses it.</summary>
+    public static LitShader? LoadPlain() =>
+        Load(VertexSource, PlainFragmentSource, "The plain 3D shader", "every copy is drawn with the patterned one");
+
+    private static LitShader? Load(string vertexSource, string fragmentSource, string what, string consequence)
     {
-        if (Compile(VertexSource, LitFragmentSource, "The 3D shader", "the world is not drawn") is not { } shader)
+        if (Compile(vertexSource, fragmentSource, what, consequence) is not { } shader)
         {
             return null;
         }
 
         var lit = new LitShader(shader);
-        return Accept(lit, shader, lit.Position >= 0 && lit.Normal >= 0 && lit.InstanceTransform >= 0 && lit.InstanceColor >= 0 && lit.InstanceMaterial >= 0, "The 3D shader", "the world is not drawn");
+        return Accept(lit, shader, lit.Position >= 0 && lit.Normal >= 0 && lit.InstanceTransform >= 0 && lit.InstanceColor >= 0 && lit.InstanceMaterial >= 0, what, consequence);
     }
+
+    /// <summary>Whether the two programs read every vertex input at the same location, so one vertex array serves both.</summary>
+    public bool SharesInputsWith(LitShader other) =>
+        Position == other.Position && Normal == other.Normal && InstanceTransform == other.InstanceTransform &&
+        InstanceColor == other.InstanceColor && InstanceMaterial == other.InstanceMaterial;
 
     /// <summary>A shader program from <paramref name="vertexSource"/> and the plain fragment stage; null (with an error line) when the driver refuses it.</summary>
     internal static Shader? Compile(string vertexSource, string what, string consequence) =>

@@ -22,6 +22,12 @@ internal sealed class WorldRenderPass : IRenderPass
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private LitShader? _shader;
     private bool _shaderFailed;
+
+    // Copies without a pattern; the patterned program when this one failed or reads its inputs elsewhere.
+    private LitShader? _plain;
+
+    /// <summary>Tests draw every copy with the patterned program, to hold the plain one to the same picture.</summary>
+    internal static bool OneProgramForAll { get; set; }
     private int _window;
     private uint _instanceBuffer;
     private int _instanceCapacity;
@@ -87,6 +93,7 @@ internal sealed class WorldRenderPass : IRenderPass
             _meshes.Clear();
             _shader = null;
             _shaderFailed = false;
+            _plain = null;
             _instanceBuffer = 0;
             _instanceCapacity = 0;
             _ribbonShader = null;
@@ -100,6 +107,18 @@ internal sealed class WorldRenderPass : IRenderPass
         {
             _shader = LitShader.Load();
             _shaderFailed = _shader is null;
+            if (_shader is not null)
+            {
+                var plain = LitShader.LoadPlain();
+                if (plain is not null && !plain.SharesInputsWith(_shader))
+                {
+                    Platform.EngineConsole.LogError("The plain 3D shader reads its inputs at other locations; every copy is drawn with the patterned one");
+                    Raylib.UnloadShader(plain.Shader);
+                    plain = null;
+                }
+
+                _plain = plain ?? _shader;
+            }
         }
 
         return _shader is not null;
@@ -141,7 +160,62 @@ internal sealed class WorldRenderPass : IRenderPass
 
     private unsafe void DrawInstances(SceneLighting lighting)
     {
-        var shader = _shader!;
+        var patterned = _shader!;
+        var plain = _plain ?? patterned;
+        SetFrameUniforms(patterned, lighting);
+        if (plain != patterned)
+        {
+            SetFrameUniforms(plain, lighting);
+        }
+
+        for (int k = 0; k < KindCount; k++)
+        {
+            var kind = (BatchKind)k;
+            var batches = _queue.Batches(kind);
+            if (batches.Count == 0)
+            {
+                continue;
+            }
+
+            bool lit = kind is BatchKind.Opaque or BatchKind.OpaqueLarge or BatchKind.Transparent;
+            Raylib.SetShaderValue(patterned.Shader, patterned.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+            if (plain != patterned)
+            {
+                Raylib.SetShaderValue(plain.Shader, plain.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+            }
+
+            if (kind is BatchKind.Opaque or BatchKind.OpaqueLarge)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            LitShader? current = null;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var batch = batches[i];
+                var shader = batch.Patterned || OneProgramForAll ? patterned : plain;
+                if (shader != current)
+                {
+                    Rlgl.EnableShader(shader.Shader.Id);
+                    current = shader;
+                }
+
+                DrawBatch(batch, shader);
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    private void SetFrameUniforms(LitShader shader, SceneLighting lighting)
+    {
         var s = shader.Shader;
         Rlgl.EnableShader(s.Id);
         Raylib.SetShaderValueMatrix(s, shader.ViewProjection, Matrix4x4.Transpose(_queue.ViewProjection));
@@ -156,37 +230,6 @@ internal sealed class WorldRenderPass : IRenderPass
         Raylib.SetShaderValue(s, shader.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
         float density = Camera.Main?.Fog == false ? 0f : MathF.Max(0f, lighting.FogDensity);
         Raylib.SetShaderValue(s, shader.FogDensity, density, ShaderUniformDataType.Float);
-
-        for (int k = 0; k < KindCount; k++)
-        {
-            var kind = (BatchKind)k;
-            var batches = _queue.Batches(kind);
-            if (batches.Count == 0)
-            {
-                continue;
-            }
-
-            bool lit = kind is BatchKind.Opaque or BatchKind.OpaqueLarge or BatchKind.Transparent;
-            Raylib.SetShaderValue(s, shader.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-            if (kind is BatchKind.Opaque or BatchKind.OpaqueLarge)
-            {
-                Rlgl.EnableDepthMask();
-            }
-            else
-            {
-                Rlgl.DisableDepthMask();
-            }
-
-            for (int i = 0; i < batches.Count; i++)
-            {
-                DrawBatch(batches[i], shader);
-            }
-        }
-
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableShader();
     }
 
     private unsafe void DrawBatch(InstanceBatch batch, LitShader shader)

@@ -26,8 +26,14 @@ public sealed class SurfaceMaterialTests
         var queue = new RenderQueue();
         queue.Build(t.Render, camera, 16f / 9f);
 
-        var items = Assert.Single(queue.Batches(BatchKind.Opaque)).Items.Take(3).Select(i => i.Material).ToList();
-        Assert.Contains(new Vector4(0f, (int)SurfacePattern.Tiles, 2f, 0f), items);
+        // The patterned copy goes to a group of its own, which the program that works per pixel draws.
+        var batches = queue.Batches(BatchKind.Opaque);
+        Assert.Equal(2, batches.Count);
+        var patterned = Assert.Single(batches, b => b.Patterned);
+        var plain = Assert.Single(batches, b => !b.Patterned);
+        Assert.Equal(new[] { new Vector4(0f, (int)SurfacePattern.Tiles, 2f, 0f) }, patterned.Items.Take(patterned.Count).Select(i => i.Material));
+        var items = plain.Items.Take(plain.Count).Select(i => i.Material).ToList();
+        Assert.Equal(2, items.Count);
         Assert.Contains(new Vector4(0.8f, 0f, 0f, 0.25f), items);
         Assert.Contains(Vector4.Zero, items);
     }
@@ -47,35 +53,7 @@ public sealed class SurfaceMaterialTests
     {
         string? keep = Environment.GetEnvironmentVariable("RENDER_CHECK_SHOT");
         string shot = keep ?? Path.Combine(Path.GetTempPath(), "material-check-" + Guid.NewGuid().ToString("N") + ".png");
-        const int frames = 30;
-        using var host = new GameHost(new HostOptions { Frames = frames, ScreenshotPath = shot }, new RaylibBackend("Material check"));
-        RenderWorld.Install(host.World);
-        var world = host.World;
-        Spawn(world, "Lighting", Vector3.Zero, new SceneLighting { ClearColor = Color.Black, FogDensity = 0f });
-        var grey = Color.FromHex("#808080");
-
-        // West: a plain slab; east: the same slab tiled in 2 m tiles, grout on every even metre.
-        Spawn(world, "Plain", new Vector3(-5f, -0.1f, 0f), new MeshRenderer(Primitives.Box, grey) { LocalScale = new Vector3(8f, 0.2f, 8f) });
-        Spawn(world, "Tiled", new Vector3(5f, -0.1f, 0f), new MeshRenderer(Primitives.Box, grey) { LocalScale = new Vector3(8f, 0.2f, 8f), Surface = SurfacePattern.Tiles, SurfaceScale = 2f });
-
-        // A patterned wall facing the camera (south), 3 m high: darker at its foot than at its top.
-        Spawn(world, "Wall", new Vector3(0f, 1.5f, 8f), new MeshRenderer(Primitives.Box, grey) { LocalScale = new Vector3(6f, 3f, 0.5f), Surface = SurfacePattern.Concrete, SurfaceScale = 1f });
-
-        // Two dark balls, one with rim light; and a dim red box shown at its full colour by emission.
-        var dark = Color.FromHex("#303030");
-        Spawn(world, "Ball", new Vector3(-2f, 1f, -6f), new MeshRenderer(Primitives.Sphere, dark) { LocalScale = new Vector3(2f) });
-        Spawn(world, "Rim ball", new Vector3(2f, 1f, -6f), new MeshRenderer(Primitives.Sphere, dark) { LocalScale = new Vector3(2f), Rim = 1f });
-        Spawn(world, "Glow", new Vector3(0f, 0.5f, -10f), new MeshRenderer(Primitives.Box, Color.Red) { Emission = 1f });
-
-        var cameraObject = Spawn(world, "Main Camera", new Vector3(0f, 14f, -20f), new Camera { FieldOfView = 60f });
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, -14f, 20f)), Vector3.UnitY);
-        var camera = cameraObject.GetComponent<Camera>()!;
-        for (int i = 0; i < frames; i++)
-        {
-            host.RunFrame();
-        }
-
+        var camera = Shoot(shot, fog: 0f);
         var image = Raylib_cs.Raylib.LoadImage(shot);
         try
         {
@@ -110,6 +88,94 @@ public sealed class SurfaceMaterialTests
             {
                 File.Delete(shot);
             }
+        }
+    }
+
+    // Copies without a pattern go through the plain program: it must draw them exactly as the
+    // patterned program does (fog, rim, emission, blending), or the split changes the look.
+    [DisplayFact]
+    public void The_plain_program_draws_unpatterned_copies_exactly_as_the_patterned_one()
+    {
+        string one = Path.Combine(Path.GetTempPath(), "one-program-" + Guid.NewGuid().ToString("N") + ".png");
+        string two = Path.Combine(Path.GetTempPath(), "two-programs-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Shoot(one, fog: 0.02f, oneProgram: true);
+            Shoot(two, fog: 0.02f, oneProgram: false);
+            var a = Raylib_cs.Raylib.LoadImage(one);
+            var b = Raylib_cs.Raylib.LoadImage(two);
+            try
+            {
+                int differing = 0;
+                for (int y = 0; y < a.Height; y += 2)
+                {
+                    for (int x = 0; x < a.Width; x += 2)
+                    {
+                        var p = Raylib_cs.Raylib.GetImageColor(a, x, y);
+                        var q = Raylib_cs.Raylib.GetImageColor(b, x, y);
+                        if (p.R != q.R || p.G != q.G || p.B != q.B)
+                        {
+                            differing++;
+                        }
+                    }
+                }
+
+                Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+                Assert.Equal(0, differing);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(a);
+                Raylib_cs.Raylib.UnloadImage(b);
+            }
+        }
+        finally
+        {
+            File.Delete(one);
+            File.Delete(two);
+        }
+    }
+
+    /// <summary>Slabs plain and tiled, a patterned wall, dark balls with and without rim light, an emissive box and a see-through one, saved after 30 frames.</summary>
+    private static Camera Shoot(string shot, float fog, bool oneProgram = false)
+    {
+        const int frames = 30;
+        Engine.Rendering.Gl.WorldRenderPass.OneProgramForAll = oneProgram;
+        try
+        {
+            using var host = new GameHost(new HostOptions { Frames = frames, ScreenshotPath = shot }, new RaylibBackend("Material check"));
+            RenderWorld.Install(host.World);
+            var world = host.World;
+            Spawn(world, "Lighting", Vector3.Zero, new SceneLighting { ClearColor = Color.Black, FogDensity = fog });
+            var grey = Color.FromHex("#808080");
+
+            // West: a plain slab; east: the same slab tiled in 2 m tiles, grout on every even metre.
+            Spawn(world, "Plain", new Vector3(-5f, -0.1f, 0f), new MeshRenderer(Primitives.Box, grey) { LocalScale = new Vector3(8f, 0.2f, 8f) });
+            Spawn(world, "Tiled", new Vector3(5f, -0.1f, 0f), new MeshRenderer(Primitives.Box, grey) { LocalScale = new Vector3(8f, 0.2f, 8f), Surface = SurfacePattern.Tiles, SurfaceScale = 2f });
+
+            // A patterned wall facing the camera (south), 3 m high: darker at its foot than at its top.
+            Spawn(world, "Wall", new Vector3(0f, 1.5f, 8f), new MeshRenderer(Primitives.Box, grey) { LocalScale = new Vector3(6f, 3f, 0.5f), Surface = SurfacePattern.Concrete, SurfaceScale = 1f });
+
+            // Two dark balls, one with rim light; a dim red box shown at its full colour by emission; a see-through box.
+            var dark = Color.FromHex("#303030");
+            Spawn(world, "Ball", new Vector3(-2f, 1f, -6f), new MeshRenderer(Primitives.Sphere, dark) { LocalScale = new Vector3(2f) });
+            Spawn(world, "Rim ball", new Vector3(2f, 1f, -6f), new MeshRenderer(Primitives.Sphere, dark) { LocalScale = new Vector3(2f), Rim = 1f });
+            Spawn(world, "Glow", new Vector3(0f, 0.5f, -10f), new MeshRenderer(Primitives.Box, Color.Red) { Emission = 1f });
+            Spawn(world, "Glass", new Vector3(-6f, 1f, -8f), new MeshRenderer(Primitives.Box, new Color(0.3f, 0.6f, 1f, 0.5f)) { LocalScale = new Vector3(2f) });
+
+            var cameraObject = Spawn(world, "Main Camera", new Vector3(0f, 14f, -20f), new Camera { FieldOfView = 60f });
+            cameraObject.Tag = Camera.MainCameraTag;
+            cameraObject.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, -14f, 20f)), Vector3.UnitY);
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+            }
+
+            return cameraObject.GetComponent<Camera>()!;
+        }
+        finally
+        {
+            Engine.Rendering.Gl.WorldRenderPass.OneProgramForAll = false;
         }
     }
 
