@@ -135,6 +135,9 @@ public sealed partial class PhysicsWorld : WorldSystem
                 break;
             case Behaviour b:
                 MarkListenersDirty(b.GameObject);
+
+                // A kind's callbacks are looked up once, when one first wakes: not at its first contact in a fight.
+                PhysicsCallbackScanner.Of(b.CallbackType);
                 break;
         }
     }

@@ -100,3 +100,50 @@ public sealed class BodyShapeTests
         }
     }
 }
+
+/// <summary>A kind of behaviour met for the first time in a fight costs the fight nothing.</summary>
+public sealed class FirstContactTests
+{
+    // Seen by no other test, so its callbacks are looked up here first.
+    private sealed class FirstTimeListener : Engine.Core.Behaviour
+    {
+        public int Enters;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    // Takes the first contact of the run, so the one measured is only the new kind's first.
+    private sealed class WarmUpListener : Engine.Core.Behaviour
+    {
+        public int Enters;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void The_first_contact_of_a_new_kind_of_listener_allocates_nothing()
+    {
+        using var scene = new PhysicsTestScene();
+        var warmUp = new WarmUpListener();
+        scene.Spawn("Warm-up zone", new Vector3(-20f, 0f, 0f), new SphereCollider { Radius = 1f, IsTrigger = true }, warmUp);
+        var listener = new FirstTimeListener();
+        scene.Spawn("Zone", Vector3.Zero, new SphereCollider { Radius = 1f, IsTrigger = true }, listener);
+        var visitor = scene.Spawn("Visitor", new Vector3(-20f, 0f, 0f), new SphereCollider { Radius = 0.5f });
+        scene.Steps(3);
+        Assert.Equal(1, warmUp.Enters);
+
+        // A step without the contact, moved the same way, is what a step costs here anyway.
+        visitor.Transform.Position = new Vector3(19f, 0f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(1);
+        long plain = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        visitor.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, listener.Enters);
+        Assert.Equal(plain, allocated);
+    }
+}
