@@ -138,29 +138,7 @@ public sealed partial class PhysicsWorld
         rb.Velocity = v;
         if (total != Vector3.Zero)
         {
-            // Shapes that were the transform's own before this move, and only moved along with it
-            // (TranslateBody), are the transform's after it too: the next step's sync need not
-            // work them out again. One whose transform moved otherwise (a parent body) is.
-            ulong synced = 0UL;
-            for (int i = 0; i < colliders.Count && i < 64; i++)
-            {
-                var c = colliders[i];
-                if (c.ShapeActive && c.ShapeStale && c.Owner == this && c.ShapeTransformVersion == c.Transform.Version)
-                {
-                    synced |= 1UL << i;
-                }
-            }
-
             rb.Transform.Position += total;
-            for (int i = 0; synced != 0UL && i < colliders.Count && i < 64; i++)
-            {
-                if ((synced & (1UL << i)) != 0UL)
-                {
-                    var c = colliders[i];
-                    c.ShapeStale = false;
-                    c.ShapeTransformVersion = c.Transform.Version;
-                }
-            }
         }
 
         float spin = w.Length();
@@ -289,7 +267,7 @@ public sealed partial class PhysicsWorld
             {
                 colliders[i].Shape.Translate(delta);
 
-                // Moved apart from its transform until the body's transform follows (end of Integrate).
+                // Moved apart from its transform; the next step reads the transform again.
                 colliders[i].ShapeStale = true;
             }
         }
