@@ -261,20 +261,6 @@ public sealed partial class UiSystem : WorldSystem
         SortWorldCanvases();
     }
 
-    /// <summary>
-    /// Whether nothing of the canvas can reach the screen: its rect, grown by its own size on every
-    /// side for children that stick out (a number drifting up, a badge), lies wholly outside. A crowd's
-    /// bars beyond the view are then neither laid out nor drawn.
-    /// </summary>
-    private static bool FarOffScreen(WorldCanvas canvas, float width, float height)
-    {
-        var size = canvas.Size * canvas.PixelScale;
-        var p = canvas.ScreenPoint;
-        float left = p.X - canvas.Pivot.X * size.X - size.X;
-        float top = p.Y - (1f - canvas.Pivot.Y) * size.Y - size.Y;
-        return left > width || top > height || left + 3f * size.X < 0f || top + 3f * size.Y < 0f;
-    }
-
     /// <summary>By sort order, then by when they appeared; an insertion sort, as the list is nearly always sorted.</summary>
     private void SortCanvases()
     {

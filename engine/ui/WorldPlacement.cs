@@ -33,19 +33,17 @@ public sealed partial class UiSystem
     /// </summary>
     private bool Place(WorldCanvas canvas, float width, float height)
     {
-        float k = canvas.PixelScale;
-        var size = canvas.Size * k;
         var point = canvas.ScreenPoint;
         if (point.X < 0f || point.Y < 0f || point.X > width || point.Y > height)
         {
             return false;
         }
 
-        // The pivot's y counts up from the bottom of the canvas; the screen's down from the top.
-        var start = new Vector2(point.X - canvas.Pivot.X * size.X, point.Y - (1f - canvas.Pivot.Y) * size.Y);
+        var projected = ScreenBox(canvas);
+        var start = projected.Min;
         float m = WorldScreenMargin;
         var safe = new UiBox(m, m, width - 2f * m, height - 2f * m);
-        var box = Clamp(new UiBox(start.X, start.Y, size.X, size.Y), safe);
+        var box = Clamp(projected, safe);
         Span<Vector2> moves = stackalloc Vector2[4];
         for (int pass = 0; pass <= _worldKeepOut.Count; pass++)
         {
@@ -91,6 +89,27 @@ public sealed partial class UiSystem
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Whether nothing of a canvas not kept on screen can reach the screen: its rect, grown by its
+    /// own size on every side for children that stick out (a number drifting up, a badge), lies
+    /// wholly outside. A crowd's bars beyond the view are then neither laid out nor drawn.
+    /// </summary>
+    private static bool FarOffScreen(WorldCanvas canvas, float width, float height)
+    {
+        var box = ScreenBox(canvas);
+        return box.X - box.Width > width || box.Y - box.Height > height || box.XMax + box.Width < 0f || box.YMax + box.Height < 0f;
+    }
+
+    /// <summary>The canvas' rect on the screen as projected, before any shift.</summary>
+    private static UiBox ScreenBox(WorldCanvas canvas)
+    {
+        var size = canvas.Size * canvas.PixelScale;
+        var point = canvas.ScreenPoint;
+
+        // The pivot's y counts up from the bottom of the canvas; the screen's down from the top.
+        return new UiBox(point.X - canvas.Pivot.X * size.X, point.Y - (1f - canvas.Pivot.Y) * size.Y, size.X, size.Y);
     }
 
     private int FirstKeepOut(in UiBox box)
